@@ -1,0 +1,135 @@
+namespace Paddock.Engine.Scene;
+
+/// <summary>The loop: fixed steps, then the frame.</summary>
+public sealed partial class World
+{
+    // A long stall (a debugger, a slow disk) must not be paid back with a burst of steps.
+    private const int MaxFixedStepsPerTick = 8;
+    private const double StepSlack = 1e-7;
+
+    private double _accumulator;
+
+    /// <summary>One tick of the loop for a frame that took realSeconds: as many fixed steps as the scaled time allows, then the frame.</summary>
+    public void Tick(float realSeconds)
+    {
+        float scaled = Math.Max(0f, realSeconds) * Clock.TimeScale;
+        _accumulator += scaled;
+        int steps = 0;
+        while (_accumulator + StepSlack >= Clock.FixedDeltaTime && steps < MaxFixedStepsPerTick)
+        {
+            _accumulator -= Clock.FixedDeltaTime;
+            RunFixedStep();
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerTick)
+        {
+            _accumulator = Math.Min(_accumulator, Clock.FixedDeltaTime);
+        }
+        RunFrame(scaled);
+    }
+
+    /// <summary>Exactly one fixed step followed by one frame of the same length: the repeatable headless tick.</summary>
+    public void StepOnce()
+    {
+        RunFixedStep();
+        RunFrame(Clock.FixedDeltaTime);
+    }
+
+    /// <summary>Runs n headless ticks.</summary>
+    public void Step(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            StepOnce();
+        }
+    }
+
+    /// <summary>Runs headless ticks until at least the given game seconds have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        int n = (int)Math.Round(seconds / Clock.FixedDeltaTime);
+        Step(n);
+    }
+
+    private void RunFixedStep()
+    {
+        Clock.FixedTime += Clock.FixedDeltaTime;
+        Clock.FixedStepCount++;
+        Clock.InFixedStep = true;
+        try
+        {
+            RunPendingStarts();
+            CompactComponents();
+            int count = _components.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _components[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    c.FixedStep();
+                }
+            }
+            Triggers.Step();
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private void RunFrame(float scaledDelta)
+    {
+        Clock.FrameTime = Math.Max(Clock.FrameTime + scaledDelta, Clock.FixedTime);
+        Clock.FrameDeltaTime = scaledDelta;
+        Clock.FrameCount++;
+        RunPendingStarts();
+        Routines.Resume();
+        Tweens.Advance(scaledDelta);
+        CompactComponents();
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                c.FrameTick();
+            }
+        }
+        for (int i = 0; i < _endOfFrameDestroy.Count; i++)
+        {
+            Destroy(_endOfFrameDestroy[i]);
+        }
+        _endOfFrameDestroy.Clear();
+        ApplyPendingSceneLoad();
+    }
+
+    private void RunPendingStarts()
+    {
+        // A start handler may create more components; those start in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Destroyed)
+            {
+                continue;
+            }
+            if (!c.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+            c.Started = true;
+            c.OnStart();
+        }
+        _pendingStart.RemoveAll(static c => c.Started || c.Destroyed);
+    }
+
+    private void CompactComponents()
+    {
+        if (!_componentsDirty)
+        {
+            return;
+        }
+        _components.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+        _componentsDirty = false;
+    }
+}

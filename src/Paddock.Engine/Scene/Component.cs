@@ -1,0 +1,64 @@
+namespace Paddock.Engine.Scene;
+
+/// <summary>A behaviour attached to a node; the world calls its handlers through the loop.</summary>
+public abstract class Component
+{
+    /// <summary>The node this component is attached to; set when it is added.</summary>
+    public Node Node { get; internal set; } = null!;
+
+    /// <summary>The world of the node; only valid while the node is in one.</summary>
+    public World World => Node.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a world.");
+
+    /// <summary>A disabled component gets no fixed-step or frame work.</summary>
+    public bool Enabled { get; set; } = true;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Destroyed { get; set; }
+
+    /// <summary>A number fixing this component's place in the world's stable update order.</summary>
+    internal long Order { get; set; }
+
+    public bool IsActiveAndEnabled => Enabled && !Destroyed && Node.ActiveInHierarchy;
+
+    /// <summary>Runs once when the component first becomes active in a world, after every component of its tree exists.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Runs once before the component's first fixed step.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void FixedStep()
+    {
+    }
+
+    protected internal virtual void FrameTick()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Another trigger volume started to overlap a volume of this node.</summary>
+    protected internal virtual void OnTriggerEnter(Node other)
+    {
+    }
+
+    /// <summary>Another trigger volume overlaps a volume of this node; once per fixed step per pair.</summary>
+    protected internal virtual void OnTriggerStay(Node other)
+    {
+    }
+
+    protected internal virtual void OnTriggerLeave(Node other)
+    {
+    }
+
+    /// <summary>Starts a timed routine owned by this component's node.</summary>
+    public Routines.Routine StartRoutine(IEnumerator<Routines.Wait> routine) => World.Routines.Start(Node, routine);
+}

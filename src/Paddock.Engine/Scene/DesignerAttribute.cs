@@ -1,0 +1,32 @@
+namespace Paddock.Engine.Scene;
+
+/// <summary>Marks a field the level designer sets in content files; any other field is runtime state the loader refuses.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class DesignerAttribute : Attribute
+{
+    public DesignerAttribute(string description = "")
+    {
+        Description = description;
+    }
+
+    /// <summary>One line for the generated field reference.</summary>
+    public string Description { get; }
+}
+
+/// <summary>The stable name by which content files refer to a component class.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ContentNameAttribute : Attribute
+{
+    public ContentNameAttribute(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+}
+
+/// <summary>A plain value record (not a component) that content files fill in place and copies duplicate.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ContentRecordAttribute : Attribute
+{
+}

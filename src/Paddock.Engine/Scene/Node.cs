@@ -1,0 +1,423 @@
+using System.Numerics;
+using Paddock.Engine.MathUtil;
+
+namespace Paddock.Engine.Scene;
+
+/// <summary>An object of the scene graph: name, tag, active flag, parent, ordered children, transform and components.</summary>
+public sealed class Node
+{
+    private static int s_nextId;
+
+    private readonly List<Node> _children = [];
+    private readonly List<Component> _components = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _worldDirty = true;
+    private bool _activeSelf = true;
+
+    public Node(string name = "Node", string tag = "")
+    {
+        Name = name;
+        Tag = tag;
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    /// <summary>A number unique to this node for the whole run; stable ordering key.</summary>
+    public int Id { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>The node's category, compared exactly and case-sensitively.</summary>
+    public string Tag { get; set; }
+
+    /// <summary>The world this node lives in, or null while it is detached (a template or a fresh node).</summary>
+    public World? World { get; internal set; }
+
+    public Node? Parent { get; private set; }
+
+    public IReadOnlyList<Node> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Marks the root of a tree that survives scene loads.</summary>
+    public bool KeepOnLoad { get; set; }
+
+    /// <summary>The scene index a root node was loaded with; -1 for nodes not loaded from a scene.</summary>
+    public int SceneIndex { get; internal set; } = -1;
+
+    public Node Root
+    {
+        get
+        {
+            var n = this;
+            while (n.Parent != null)
+            {
+                n = n.Parent;
+            }
+            return n;
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active only while this node and all its parents are.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+            {
+                if (!n._activeSelf)
+                {
+                    return false;
+                }
+            }
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+        _activeSelf = active;
+        if (active && World != null && ActiveInHierarchy)
+        {
+            World.OnSubtreeActivated(this);
+        }
+    }
+
+    public Node GetChild(int index) => _children[index];
+
+    public int IndexInParent => Parent?._children.IndexOf(this) ?? -1;
+
+    /// <summary>The first direct child with the given name, or null.</summary>
+    public Node? FindChild(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The node at a '/'-separated path of child names below this one ("" or "." is this node).</summary>
+    public Node? FindPath(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part == ".")
+            {
+                continue;
+            }
+            var next = node.FindChild(part);
+            if (next == null)
+            {
+                return null;
+            }
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>The names from the root down to this node, joined by '/'.</summary>
+    public string PathFromRoot
+    {
+        get
+        {
+            var parts = new List<string>();
+            for (var n = this; n.Parent != null; n = n.Parent)
+            {
+                parts.Add(n.Name);
+            }
+            parts.Reverse();
+            return "/" + string.Join('/', parts);
+        }
+    }
+
+    // ---- components ----
+
+    /// <summary>The component of kind T on this node, or null when absent.</summary>
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public Component? Get(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    /// <summary>Attaches a component; a node carries at most one component of a kind.</summary>
+    public T Add<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        foreach (var c in _components)
+        {
+            if (c.GetType() == component.GetType())
+            {
+                throw new InvalidOperationException($"Node '{Name}' already has a {component.GetType().Name}.");
+            }
+        }
+        if (component.Node != null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Node.Name}'.");
+        }
+        component.Node = this;
+        _components.Add(component);
+        World?.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponentsForDestroy() => _components.Clear();
+
+    // ---- hierarchy ----
+
+    /// <summary>Attaches this node under parent (null: a root of its world); keeps the world placement unless told not to.</summary>
+    public void SetParent(Node? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"Cannot attach '{Name}' below itself.");
+            }
+        }
+        Vector3 pos = Position;
+        Quaternion rot = Rotation;
+        Vector3 scale = LossyScale;
+        var oldWorld = World;
+
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            oldWorld?.RemoveRoot(this);
+        }
+        Parent = parent;
+        parent?._children.Add(this);
+        MarkWorldDirty();
+
+        if (keepWorldPlacement)
+        {
+            Position = pos;
+            Rotation = rot;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(
+                SafeDivide(scale.X, parentScale.X),
+                SafeDivide(scale.Y, parentScale.Y),
+                SafeDivide(scale.Z, parentScale.Z));
+        }
+
+        var newWorld = parent != null ? parent.World : oldWorld;
+        if (parent == null && oldWorld != null)
+        {
+            oldWorld.AddRootInternal(this);
+        }
+        if (newWorld != oldWorld)
+        {
+            oldWorld?.OnSubtreeLeft(this);
+            newWorld?.OnSubtreeJoined(this);
+        }
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkWorldDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkWorldDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldMatrix.Translation;
+        }
+        set
+        {
+            if (Parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldRotation;
+        }
+        set
+        {
+            LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        }
+    }
+
+    /// <summary>The world scale as the product of the local scales up the tree.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p != null; p = p.Parent)
+            {
+                s *= p._localScale;
+            }
+            return s;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Turns the node so its forward looks at a world point.</summary>
+    public void LookAt(Vector3 worldPoint) => Rotation = Rotations.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public override string ToString() => $"Node '{Name}'";
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty)
+        {
+            return;
+        }
+        _worldDirty = true;
+        foreach (var c in _children)
+        {
+            c.MarkWorldDirty();
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+        var local = LocalMatrix;
+        if (Parent == null)
+        {
+            _worldMatrix = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _worldMatrix = local * Parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+}
