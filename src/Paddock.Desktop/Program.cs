@@ -1,1 +1,8 @@
-namespace Paddock.Desktop; internal static class Program { private static int Main() => 0; }
+using Paddock.Desktop.Cli;
+
+namespace Paddock.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => PaddockCommand.Run(args, Console.Out, Console.Error);
+}

@@ -6,14 +6,315 @@ namespace Paddock.Engine.Physics;
 public sealed class TriggerSystem
 {
     private readonly World _world;
+    private readonly List<TriggerVolume?> _volumes = [];
+    private readonly TriggerBroadphase _broadphase = new();
+    private int _removed;
+    private int _nextSerial;
+    private long _step;
+
+    // The volumes switched on this step, in registration order, with their shapes.
+    private TriggerVolume[] _live = new TriggerVolume[64];
+    private TriggerShape[] _shapes = new TriggerShape[64];
+    private Aabb[] _bounds = new Aabb[64];
+
+    // Node ids and serials of the live volumes, so testing a pair touches no volume or node objects.
+    private int[] _liveNodes = new int[64];
+    private int[] _liveSerials = new int[64];
+
+    // Overlapping pairs sorted by key, this step's and the last step's; swapped every step.
+    private long[] _keys = new long[64];
+    private VolumePair[] _pairs = new VolumePair[64];
+    private int _count;
+    private long[] _lastKeys = new long[64];
+    private VolumePair[] _lastPairs = new VolumePair[64];
+    private int _lastCount;
+
+    // This step's pairs before sorting, and the order that sorts them: sorting ints avoids moving references.
+    private VolumePair[] _found = new VolumePair[64];
+    private int[] _order = new int[64];
+
+    private TriggerEvent[] _events = new TriggerEvent[64];
+    private int _eventCount;
 
     internal TriggerSystem(World world)
     {
         _world = world;
     }
 
+    private enum EventKind : byte
+    {
+        Leave,
+        Enter,
+        Stay,
+    }
+
+    /// <summary>Volumes registered with this world, switched off ones included.</summary>
+    public int VolumeCount => _volumes.Count - _removed;
+
+    /// <summary>Pairs of volumes that overlapped in the last fixed step.</summary>
+    public int OverlapCount => _lastCount;
+
+    internal void Register(TriggerVolume volume)
+    {
+        if (volume.System == this)
+        {
+            return;
+        }
+        volume.System = this;
+        volume.Serial = ++_nextSerial;
+        volume.Slot = _volumes.Count;
+        _volumes.Add(volume);
+    }
+
+    internal void Unregister(TriggerVolume volume)
+    {
+        if (volume.System != this)
+        {
+            return;
+        }
+        // Cleared now, compacted at the next step: a handler may be destroying volumes while events go out.
+        _volumes[volume.Slot] = null;
+        _removed++;
+        volume.System = null;
+    }
+
     internal void Step()
     {
-        _ = _world;
+        _step++;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        Compact();
+        int live = CollectLive();
+        P[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        FindOverlaps(live);
+        P[1] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        CollectEvents();
+        P[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        (_keys, _lastKeys) = (_lastKeys, _keys);
+        (_pairs, _lastPairs) = (_lastPairs, _pairs);
+        _lastCount = _count;
+        _count = 0;
+        Deliver();
+        P[3] += sw.Elapsed.TotalMilliseconds;
     }
+    public static double[] P = new double[8];
+
+    private void Compact()
+    {
+        if (_removed == 0)
+        {
+            return;
+        }
+        int write = 0;
+        for (int read = 0; read < _volumes.Count; read++)
+        {
+            var v = _volumes[read];
+            if (v == null)
+            {
+                continue;
+            }
+            v.Slot = write;
+            _volumes[write++] = v;
+        }
+        _volumes.RemoveRange(write, _volumes.Count - write);
+        _removed = 0;
+    }
+
+    private int CollectLive()
+    {
+        if (_live.Length < _volumes.Count)
+        {
+            int size = Math.Max(_volumes.Count, _live.Length * 2);
+            _live = new TriggerVolume[size];
+            _shapes = new TriggerShape[size];
+            _bounds = new Aabb[size];
+            _liveNodes = new int[size];
+            _liveSerials = new int[size];
+        }
+        int n = 0;
+        for (int i = 0; i < _volumes.Count; i++)
+        {
+            var v = _volumes[i];
+            if (v == null || !TakesPart(v))
+            {
+                continue;
+            }
+            var shape = v.ComputeShape();
+            var bounds = shape.Bounds;
+            if (!bounds.IsFinite)
+            {
+                continue;
+            }
+            v.LiveStep = _step;
+            _live[n] = v;
+            _shapes[n] = shape;
+            _bounds[n] = bounds;
+            _liveNodes[n] = v.Node.Id;
+            _liveSerials[n] = v.Serial;
+            n++;
+        }
+        // Drop references to volumes that went away so they can be collected.
+        Array.Clear(_live, n, _live.Length - n);
+        return n;
+    }
+
+    private void FindOverlaps(int live)
+    {
+        var sw2 = System.Diagnostics.Stopwatch.StartNew();
+        _broadphase.FindPairs(_bounds, live);
+        P[4] += sw2.Elapsed.TotalMilliseconds; sw2.Restart();
+        var first = _broadphase.PairA;
+        var second = _broadphase.PairB;
+        int n = 0;
+        for (int k = 0; k < first.Length; k++)
+        {
+            int i = first[k], j = second[k];
+            if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_shapes[i], _shapes[j]))
+            {
+                continue;
+            }
+            if (n == _keys.Length || n == _found.Length)
+            {
+                Grow(n + 1);
+            }
+            // The live list is in registration order, so i < j means i registered first.
+            _keys[n] = ((long)_liveSerials[i] << 32) | (uint)_liveSerials[j];
+            _found[n] = new VolumePair(_live[i], _live[j]);
+            _order[n] = n;
+            n++;
+        }
+        P[6] += sw2.Elapsed.TotalMilliseconds; sw2.Restart();
+        Array.Sort(_keys, _order, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            _pairs[k] = _found[_order[k]];
+        }
+        Array.Clear(_found, 0, n);
+        _count = n;
+        P[5] += sw2.Elapsed.TotalMilliseconds;
+    }
+
+    private void Grow(int needed)
+    {
+        Grow(ref _keys, needed);
+        Grow(ref _pairs, needed);
+        Grow(ref _found, needed);
+        Grow(ref _order, needed);
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+        {
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        }
+    }
+
+    // Merges last step's sorted pairs with this step's. A pair whose volume is no longer switched on is dropped
+    // without a leave: a collected coin switches its box off and must not tell the keeper it left.
+    private void CollectEvents()
+    {
+        _eventCount = 0;
+        int i = 0, j = 0;
+        while (i < _lastCount || j < _count)
+        {
+            if (j == _count || (i < _lastCount && _lastKeys[i] < _keys[j]))
+            {
+                var ended = _lastPairs[i++];
+                if (ended.A.LiveStep == _step && ended.B.LiveStep == _step)
+                {
+                    AddEvent(EventKind.Leave, ended);
+                }
+            }
+            else if (i == _lastCount || _keys[j] < _lastKeys[i])
+            {
+                AddEvent(EventKind.Enter, _pairs[j++]);
+            }
+            else
+            {
+                AddEvent(EventKind.Stay, _pairs[j++]);
+                i++;
+            }
+        }
+        Array.Clear(_lastPairs, 0, _lastCount);
+    }
+
+    private void AddEvent(EventKind kind, VolumePair pair)
+    {
+        if (_eventCount == _events.Length)
+        {
+            Array.Resize(ref _events, _eventCount * 2);
+        }
+        _events[_eventCount++] = new TriggerEvent(kind, pair.A, pair.B);
+    }
+
+    // Leaves go out before enters, so a handler that tracks "the zone I am in" sees the old zone end before the
+    // new one starts when the keeper crosses from one into the next within a step.
+    private void Deliver()
+    {
+        var events = _events;
+        int count = _eventCount;
+        for (var kind = EventKind.Leave; kind <= EventKind.Stay; kind++)
+        {
+            for (int e = 0; e < count; e++)
+            {
+                if (events[e].Kind == kind)
+                {
+                    Deliver(events[e]);
+                }
+            }
+        }
+        Array.Clear(events, 0, count);
+        _eventCount = 0;
+    }
+
+    private void Deliver(in TriggerEvent e)
+    {
+        if (!BothTakePart(e))
+        {
+            return;
+        }
+        if (DeliverTo(e.A.Node, e.B.Node, e))
+        {
+            DeliverTo(e.B.Node, e.A.Node, e);
+        }
+    }
+
+    // False when a handler switched off or destroyed one of the two volumes: the rest of the pair's delivery is skipped.
+    private bool DeliverTo(Node node, Node other, in TriggerEvent e)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed)
+            {
+                continue;
+            }
+            switch (e.Kind)
+            {
+                case EventKind.Enter:
+                    c.OnTriggerEnter(other);
+                    break;
+                case EventKind.Stay:
+                    c.OnTriggerStay(other);
+                    break;
+                default:
+                    c.OnTriggerLeave(other);
+                    break;
+            }
+            if (!BothTakePart(e))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool BothTakePart(in TriggerEvent e) => TakesPart(e.A) && TakesPart(e.B);
+
+    private bool TakesPart(TriggerVolume v) => v.System == this && v.IsActiveAndEnabled && v.Node.World == _world;
+
+    private readonly record struct VolumePair(TriggerVolume A, TriggerVolume B);
+
+    private readonly record struct TriggerEvent(EventKind Kind, TriggerVolume A, TriggerVolume B);
 }

@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Runs every test of Paddock, the window tests under a virtual display, then checks the shipped content.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh
+dotnet build Paddock.sln -c Release -nologo -clp:ErrorsOnly
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet test Paddock.sln -c Release --no-build -nologo -- RunConfiguration.TestSessionTimeout=1200000
+dotnet src/Paddock.Desktop/bin/Release/net10.0/paddock.dll check-content

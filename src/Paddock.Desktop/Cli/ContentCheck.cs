@@ -1,0 +1,25 @@
+using Paddock.Desktop.Hosting;
+using Paddock.Engine.Content;
+using Paddock.Game;
+
+namespace Paddock.Desktop.Cli;
+
+/// <summary>`paddock check-content`: every error of every scene and template in one run.</summary>
+public static class ContentCheck
+{
+    public static int Run(string contentDir, TextWriter stdout, TextWriter stderr)
+    {
+        var errors = ContentLoader.Check(contentDir, GameComponents.Registry);
+        if (errors.Count == 0)
+        {
+            stdout.WriteLine($"content in {contentDir}: no errors");
+            return ExitCodes.Done;
+        }
+        foreach (var e in errors)
+        {
+            stderr.WriteLine(e.ToString());
+        }
+        stderr.WriteLine($"{errors.Count} error(s) in {contentDir}");
+        return ExitCodes.BadContent;
+    }
+}

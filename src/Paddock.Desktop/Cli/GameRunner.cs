@@ -1,0 +1,79 @@
+using Paddock.Desktop.Headless;
+using Paddock.Desktop.Hosting;
+using Paddock.Desktop.Window;
+using Paddock.Engine.Content;
+using Paddock.Engine.Diagnostics;
+using Paddock.Engine.Storage;
+
+namespace Paddock.Desktop.Cli;
+
+/// <summary>Runs the game once: content, then the store, then the window or the headless loop.</summary>
+public static class GameRunner
+{
+    public static int Run(RunRequest run, TextWriter stdout, TextWriter stderr)
+    {
+        IReadOnlyList<ScriptCommand> script = [];
+        if (run.InputPath != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(run.InputPath));
+            }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine($"paddock: {run.InputPath}: {e.Message}");
+                return ExitCodes.BadArguments;
+            }
+        }
+
+        GameContent content;
+        try
+        {
+            content = GameSession.LoadContent(run.Options.ContentDir);
+        }
+        catch (ContentException e)
+        {
+            foreach (var error in e.Errors)
+            {
+                stderr.WriteLine(error.ToString());
+            }
+            stderr.WriteLine($"paddock: the content in {run.Options.ContentDir} has {e.Errors.Count} error(s)");
+            return ExitCodes.BadContent;
+        }
+
+        SqliteStore store;
+        try
+        {
+            store = SqliteStore.Open(run.Options.DataDir);
+        }
+        catch (StoreException e)
+        {
+            stderr.WriteLine("paddock: " + e.Message);
+            return ExitCodes.StoreError;
+        }
+
+        using (store)
+        using (var fileLog = new FileLog(run.Options.LogPath))
+        {
+            var log = new TeeLog(fileLog, new ConsoleLog(stdout));
+            try
+            {
+                var world = GameSession.Create(content, store, log, run.Options);
+                return run.Headless
+                    ? HeadlessRunner.Run(world, script, run.Seconds!.Value, stderr)
+                    : GameWindow.Run(world, new WindowOptions
+                    {
+                        Width = run.Options.Width,
+                        Height = run.Options.Height,
+                        ScreenshotPath = run.ScreenshotPath,
+                        Frames = run.Frames ?? 0,
+                    });
+            }
+            catch (StoreException e)
+            {
+                stderr.WriteLine("paddock: " + e.Message);
+                return ExitCodes.StoreError;
+            }
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Paddock.Desktop.Headless;
+
+/// <summary>One command of a headless input script.</summary>
+public abstract record ScriptCommand(int Line);
+
+public sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line);
+
+public sealed record PressCommand(int Line) : ScriptCommand(Line);
+
+public sealed record ReleaseCommand(int Line) : ScriptCommand(Line);
+
+public sealed record StickCommand(int Line, float Horizontal, float Vertical) : ScriptCommand(Line);
+
+public sealed record WalkToCommand(int Line, string Node, float Radius) : ScriptCommand(Line);
+
+public sealed record ClickCommand(int Line, string Node) : ScriptCommand(Line);
+
+public sealed record QuitCommand(int Line) : ScriptCommand(Line);

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+using Paddock.Game.Core;
+
+namespace Paddock.Desktop.Headless;
+
+/// <summary>A script step that could not be carried out (exit status 5).</summary>
+public sealed class ScriptStepException : Exception
+{
+    public ScriptStepException(ScriptCommand command, string message)
+        : base($"input script line {command.Line}: {message}")
+    {
+    }
+}
+
+/// <summary>Plays a parsed input script into the world, one call before every fixed step.</summary>
+public sealed class ScriptRunner
+{
+    /// <summary>How long a walk may take before the step counts as failed.</summary>
+    public const double WalkTimeout = 60.0;
+
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private int _next;
+    private double _waitUntil = double.NegativeInfinity;
+    private WalkToCommand? _walk;
+    private double _walkDeadline;
+
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands)
+    {
+        _commands = commands;
+    }
+
+    /// <summary>The script asked to end the run.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool Finished => _next >= _commands.Count && _walk == null;
+
+    /// <summary>Runs every command that is due at this game time, and steers an ongoing walk.</summary>
+    public void BeforeFixedStep(World world)
+    {
+        double now = world.Clock.FixedTime;
+        if (_walk != null && !SteerWalk(world, now))
+        {
+            return;
+        }
+        while (!QuitRequested && _walk == null && _next < _commands.Count && now + 1e-9 >= _waitUntil)
+        {
+            var command = _commands[_next++];
+            Run(world, command, now);
+        }
+    }
+
+    private void Run(World world, ScriptCommand command, double now)
+    {
+        switch (command)
+        {
+            case WaitCommand wait:
+                _waitUntil = now + wait.Seconds;
+                break;
+            case PressCommand:
+                Press(world, command);
+                break;
+            case ReleaseCommand:
+                Joystick(world, command).Release();
+                break;
+            case StickCommand stick:
+                Joystick(world, command).SetAxes(stick.Horizontal, stick.Vertical);
+                break;
+            case WalkToCommand walk:
+                Press(world, command);
+                _walk = walk;
+                _walkDeadline = now + WalkTimeout;
+                SteerWalk(world, now);
+                break;
+            case ClickCommand click:
+                var node = world.Find(click.Node) ?? throw new ScriptStepException(command, $"there is no active node '{click.Node}'");
+                var button = node.Get<UIButton>() ?? throw new ScriptStepException(command, $"node '{click.Node}' has no button");
+                button.Click();
+                break;
+            case QuitCommand:
+                QuitRequested = true;
+                break;
+        }
+    }
+
+    /// <summary>Steers toward the walk's target; true once it is reached and the stick released.</summary>
+    private bool SteerWalk(World world, double now)
+    {
+        var walk = _walk!;
+        var player = GameMgr.InstanceOrNull?.m_Player ?? throw new ScriptStepException(walk, "there is no player");
+        var target = world.Find(walk.Node) ?? throw new ScriptStepException(walk, $"there is no active node '{walk.Node}'");
+        var joystick = Joystick(world, walk);
+        var delta = target.Position - player.Position;
+        var flat = new Vector2(delta.X, delta.Z);
+        if (flat.Length() <= walk.Radius)
+        {
+            joystick.Release();
+            _walk = null;
+            return true;
+        }
+        if (now >= _walkDeadline)
+        {
+            joystick.Release();
+            throw new ScriptStepException(walk, $"'{walk.Node}' was not reached within {WalkTimeout:0} game seconds");
+        }
+        if (!joystick.IsPressed)
+        {
+            Press(world, walk);
+        }
+        var dir = Vector2.Normalize(flat);
+        joystick.SetAxes(dir.X, dir.Y);
+        return false;
+    }
+
+    private static void Press(World world, ScriptCommand command)
+    {
+        var joystick = Joystick(world, command);
+        if (joystick.IsPressed)
+        {
+            return;
+        }
+        var centre = new Vector2(joystick.Node.Position.X, joystick.Node.Position.Y);
+        if (!joystick.Press(centre))
+        {
+            throw new ScriptStepException(command, "the joystick did not take the press");
+        }
+    }
+
+    private static VirtualJoystick Joystick(World world, ScriptCommand command) =>
+        world.FindFirst<VirtualJoystick>() ?? throw new ScriptStepException(command, "there is no joystick");
+}

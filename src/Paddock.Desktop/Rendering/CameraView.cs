@@ -1,0 +1,64 @@
+using System.Numerics;
+using Paddock.Engine.MathUtil;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>The matrices one frame is drawn with, from the main camera or the stand-in used when a scene has none.</summary>
+public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, float FieldOfView, float Aspect, float Near, float Far)
+{
+    /// <summary>Where the stand-in camera stands: behind and above the origin, looking at it.</summary>
+    public static readonly Vector3 DefaultPosition = new(0f, 10f, -10f);
+
+    public Matrix4x4 ViewProjection => View * Projection;
+
+    public static CameraView Of(Camera camera, Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        float aspect = Camera.Aspect(screen);
+        return new CameraView(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.FieldOfView, aspect, camera.Near, camera.Far);
+    }
+
+    /// <summary>A 45° camera looking at the origin from behind, for a scene without a camera of its own.</summary>
+    public static CameraView Default(Screen screen)
+    {
+        const float fov = 45f, near = 0.1f, far = 300f;
+        float aspect = Camera.Aspect(screen);
+        var rotation = Rotations.LookRotation(-DefaultPosition, Vector3.UnitY);
+        return new CameraView(Camera.View(DefaultPosition, rotation), Camera.Perspective(fov, aspect, near, far), fov, aspect, near, far);
+    }
+
+    /// <summary>The view of the world's main camera, or the stand-in.</summary>
+    public static CameraView For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var camera = Camera.Main(world);
+        return camera != null ? Of(camera, world.Screen) : Default(world.Screen);
+    }
+
+    /// <summary>The screen pixel of a world point (bottom-left origin) and its distance along the view.</summary>
+    public Vector3 WorldToScreen(Vector3 world, Screen screen) => Camera.ProjectToScreen(world, View, Projection, screen);
+
+    /// <summary>False only when a sphere lies wholly outside the view's frustum.</summary>
+    public bool SphereVisible(Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, View);
+        if (p.Z + radius < Near || p.Z - radius > Far)
+        {
+            return false;
+        }
+        float halfY = Math.Clamp(FieldOfView, 1f, 179f) * (MathF.PI / 360f);
+        float halfX = MathF.Atan(MathF.Tan(halfY) * Aspect);
+        return OnInnerSide(p.X, p.Z, halfX, radius) && OnInnerSide(p.Y, p.Z, halfY, radius);
+    }
+
+    // Inside both side planes of one axis, each plane tilted out by halfAngle from the view direction.
+    private static bool OnInnerSide(float across, float depth, float halfAngle, float radius)
+    {
+        float c = MathF.Cos(halfAngle);
+        float s = MathF.Sin(halfAngle);
+        return across * c - depth * s <= radius && -across * c - depth * s <= radius;
+    }
+}

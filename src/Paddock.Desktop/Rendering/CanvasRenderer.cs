@@ -1,0 +1,158 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// Draws the HUD: every active node under the canvas in tree order (a later node covers an earlier one), its image,
+/// then its text, then a pressed joystick. Places everything through CanvasSpace, as hit tests do.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    private readonly TextDrawer _text;
+
+    public CanvasRenderer(TextDrawer text)
+    {
+        _text = text;
+    }
+
+    public void Draw(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = Canvas.Find(world);
+        if (canvas == null || canvas.ScreenSize.X <= 0f)
+        {
+            return;
+        }
+        DrawNode(canvas.Node, canvas);
+    }
+
+    private void DrawNode(Node node, Canvas canvas)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+        {
+            return;
+        }
+        if (node.Get<UIImage>() is { Enabled: true } image)
+        {
+            DrawImage(node, image, canvas);
+        }
+        if (node.Get<UIText>() is { Enabled: true } text)
+        {
+            DrawText(node, text, canvas);
+        }
+        if (node.Get<VirtualJoystick>() is { Enabled: true, IsPressed: true } joystick)
+        {
+            DrawJoystick(joystick, canvas);
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            DrawNode(node.GetChild(i), canvas);
+        }
+    }
+
+    private static void DrawImage(Node node, UIImage image, Canvas canvas)
+    {
+        float fill = image.FillAmount;
+        if (fill <= 0f || image.Color.A <= 0f)
+        {
+            return;
+        }
+        var (topLeft, size) = CanvasSpace.ToScreenRect(canvas, CanvasSpace.RectOf(node));
+        if (size.X < 0.5f || size.Y < 0.5f)
+        {
+            return;
+        }
+        var rect = new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y);
+        var color = image.Color.ToColor();
+        string sprite = image.Sprite ?? "";
+        bool partial = fill < 0.999f;
+        if (partial && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(sprite, rect, fill, color);
+            return;
+        }
+        if (partial)
+        {
+            // Horizontal fills grow from the left, vertical ones from the bottom.
+            var clip = image.FillMethod == FillMethod.Vertical
+                ? new Rectangle(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill)
+                : new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+            BeginClip(clip);
+            UiSprites.Draw(sprite, rect, color, RotationOf(node));
+            Raylib.EndScissorMode();
+            return;
+        }
+        UiSprites.Draw(sprite, rect, color, RotationOf(node));
+    }
+
+    /// <summary>A clockwise sweep from the top: a sector for a circle or ring, a clipped sector for anything square.</summary>
+    private static void DrawRadial(string sprite, Rectangle rect, float fill, Color color)
+    {
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float end = -90f + 360f * fill;
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        switch (sprite)
+        {
+            case "circle":
+                Raylib.DrawCircleSector(centre, radius, -90f, end, 36, color);
+                break;
+            case "ring":
+                Raylib.DrawRing(centre, radius * (1f - UiSprites.RingThickness), radius, -90f, end, 36, color);
+                break;
+            default:
+                BeginClip(rect);
+                Raylib.DrawCircleSector(centre, new Vector2(rect.Width, rect.Height).Length() * 0.5f + 1f, -90f, end, 36, color);
+                Raylib.EndScissorMode();
+                break;
+        }
+    }
+
+    private void DrawText(Node node, UIText text, Canvas canvas)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f)
+        {
+            return;
+        }
+        var rect = CanvasSpace.RectOf(node);
+        var (topLeft, size) = CanvasSpace.ToScreenRect(canvas, rect);
+        float px = text.FontSize * canvas.ScaleFactor * MathF.Abs(node.LossyScale.Y);
+        if (px < 1f)
+        {
+            return;
+        }
+        var measured = _text.Measure(text.Text, px);
+        float centreY = topLeft.Y + size.Y * 0.5f;
+        float x = text.Alignment switch
+        {
+            TextAlignment.Left => topLeft.X,
+            TextAlignment.Right => topLeft.X + size.X - measured.X,
+            _ => topLeft.X + (size.X - measured.X) * 0.5f,
+        };
+        _text.Draw(text.Text, new Vector2(x, centreY - measured.Y * 0.5f), px, text.Color.ToColor(), text.OutlineColor.ToColor(text.Color.A));
+    }
+
+    private static void DrawJoystick(VirtualJoystick joystick, Canvas canvas)
+    {
+        float range = MathF.Max(joystick.HandleRange, 10f) * canvas.ScaleFactor;
+        var centre = CanvasSpace.CanvasToScreen(canvas, joystick.BasePosition);
+        var knob = CanvasSpace.CanvasToScreen(canvas, joystick.KnobPosition);
+        Raylib.DrawCircleV(centre, range, new Color(255, 255, 255, 56));
+        Raylib.DrawRing(centre, range - MathF.Max(2f, range * 0.05f), range, 0f, 360f, 48, new Color(255, 255, 255, 120));
+        Raylib.DrawCircleV(knob, range * 0.42f, new Color(255, 255, 255, 150));
+    }
+
+    private static void BeginClip(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X);
+        int y = (int)MathF.Floor(r.Y);
+        int w = (int)MathF.Ceiling(r.X + r.Width) - x;
+        int h = (int)MathF.Ceiling(r.Y + r.Height) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(w, 0), Math.Max(h, 0));
+    }
+
+    // Canvas turns are counter-clockwise about the view axis; the screen's y runs down, so they stay counter-clockwise on screen.
+    private static float RotationOf(Node node) => node.EulerAngles.Z;
+}

@@ -1,0 +1,15 @@
+using Paddock.Engine;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>Rgba (0..1 floats) to raylib's 8-bit colour.</summary>
+public static class ColorConvert
+{
+    public static Color ToColor(this Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    /// <summary>The colour with its alpha multiplied by a factor.</summary>
+    public static Color ToColor(this Rgba c, float alphaFactor) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alphaFactor));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,38 @@
+using Paddock.Engine.Scene;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>Everything one window draws with, loaded after the window opens and unloaded before it closes.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly SceneRenderer _scene = new();
+    private readonly TextDrawer _text = new();
+    private readonly LabelRenderer _labels;
+    private readonly CanvasRenderer _canvas;
+
+    public FrameRenderer()
+    {
+        _labels = new LabelRenderer(_text);
+        _canvas = new CanvasRenderer(_text);
+    }
+
+    public SceneRenderer Scene => _scene;
+
+    /// <summary>Draws the world between BeginDrawing and EndDrawing: the sky, the shapes, the labels, the HUD.</summary>
+    public void Draw(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var view = CameraView.For(world);
+        Raylib.ClearBackground(Lighting.Sky.ToColor());
+        _scene.Draw(world, view);
+        _labels.Draw(world, view);
+        _canvas.Draw(world);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _text.Dispose();
+    }
+}

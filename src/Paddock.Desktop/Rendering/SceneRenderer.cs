@@ -1,0 +1,183 @@
+using System.Numerics;
+using Paddock.Engine;
+using Paddock.Engine.Animation;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// Draws every visible Shape (and the particles of playing effects) through one camera view with the lit shader:
+/// opaque shapes near to far, then see-through ones far to near. Reads the scene; never changes it.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float ParticleSize = 0.14f;
+    private const float ParticleGravity = 2.5f;
+
+    private readonly GpuMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _transparent = [];
+    private readonly Dictionary<Animator, Matrix4x4> _motion = [];
+
+    /// <summary>Shapes and particles drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Vertices submitted in the last frame.</summary>
+    public int VertexCount { get; private set; }
+
+    public void Draw(World world, CameraView view)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Collect(world, view);
+        _opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+
+        // The matrices are ours: the whole view-projection goes in as the projection, the model view stays identity.
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
+        foreach (var item in _opaque)
+        {
+            Submit(item);
+        }
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent)
+            {
+                Submit(item);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        DrawnCount = _opaque.Count + _transparent.Count;
+        _opaque.Clear();
+        _transparent.Clear();
+        _motion.Clear();
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+
+    private void Collect(World world, CameraView view)
+    {
+        VertexCount = 0;
+        foreach (var shape in world.FindAll<Shape>())
+        {
+            if (!shape.Enabled || shape.Color.A <= 0f)
+            {
+                continue;
+            }
+            var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
+            var model = shape.LocalMatrixScaledBy(scale) * shape.Node.WorldMatrix * MotionOf(shape.Node);
+            Add(mesh, model, shape.Color, view);
+        }
+        foreach (var effect in world.FindAll<ParticleEffect>())
+        {
+            if (effect.IsPlaying && effect.Enabled && effect.Count > 0)
+            {
+                AddParticles(effect, view);
+            }
+        }
+    }
+
+    private void AddParticles(ParticleEffect effect, CameraView view)
+    {
+        var mesh = _meshes.Get(ShapeKind.Box, Vector3.One, out _);
+        float t = effect.CycleTime;
+        float life = effect.Duration > 0f ? Math.Clamp(1f - t / effect.Duration, 0f, 1f) : 1f;
+        float size = ParticleSize * life;
+        if (size <= 0.005f)
+        {
+            return;
+        }
+        var origin = effect.Node.Position;
+        for (int i = 0; i < effect.Count; i++)
+        {
+            // A fixed spread up and outward (golden-angle spiral), so a burst looks the same every time.
+            float up = 0.35f + 0.65f * (i + 0.5f) / effect.Count;
+            float across = MathF.Sqrt(1f - up * up);
+            float angle = i * 2.39996f;
+            var direction = new Vector3(across * MathF.Cos(angle), up, across * MathF.Sin(angle));
+            var position = origin + direction * effect.Speed * t - new Vector3(0f, ParticleGravity * t * t, 0f);
+            var model = Matrix4x4.CreateScale(size)
+                * Matrix4x4.CreateFromYawPitchRoll(angle + t * 6f, t * 4f, 0f)
+                * Matrix4x4.CreateTranslation(position);
+            Add(mesh, model, effect.Color, view);
+        }
+    }
+
+    private void Add(GpuMesh mesh, Matrix4x4 model, Rgba color, CameraView view)
+    {
+        var centre = model.Translation;
+        float reach = MathF.Max(RowLength(model, 0), MathF.Max(RowLength(model, 1), RowLength(model, 2)));
+        if (!view.SphereVisible(centre, mesh.BoundingRadius * reach))
+        {
+            return;
+        }
+        float depth = Vector3.Transform(centre, view.View).Z;
+        var item = new DrawItem(mesh.Mesh, model, color.ToColor(), depth, model.GetDeterminant() < 0f);
+        (color.A < 0.999f ? _transparent : _opaque).Add(item);
+        VertexCount += mesh.VertexCount;
+    }
+
+    private void Submit(DrawItem item)
+    {
+        if (item.Mirrored)
+        {
+            // A mirroring scale turns the triangles over; cull the other side for this one draw.
+            Rlgl.SetCullFace(0);
+        }
+        _shader.Draw(item.Mesh, item.Color, Matrix4x4.Transpose(item.Model));
+        if (item.Mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    private Matrix4x4 MotionOf(Node node)
+    {
+        Animator? animator = null;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            animator = n.Get<Animator>();
+            if (animator != null)
+            {
+                break;
+            }
+        }
+        if (animator == null || !animator.IsActiveAndEnabled)
+        {
+            return Matrix4x4.Identity;
+        }
+        if (_motion.TryGetValue(animator, out var cached))
+        {
+            return cached;
+        }
+        var correction = Matrix4x4.Identity;
+        var pose = ProceduralMotion.PoseOf(animator);
+        var pivot = animator.Node.WorldMatrix;
+        if (!pose.IsRest && Matrix4x4.Invert(pivot, out var inverse))
+        {
+            // Into the animated node's local space, pose there, and back out.
+            correction = inverse * pose.Matrix * pivot;
+        }
+        _motion[animator] = correction;
+        return correction;
+    }
+
+    private static float RowLength(Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13).Length(),
+        1 => new Vector3(m.M21, m.M22, m.M23).Length(),
+        _ => new Vector3(m.M31, m.M32, m.M33).Length(),
+    };
+
+    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, Color Color, float Depth, bool Mirrored);
+}

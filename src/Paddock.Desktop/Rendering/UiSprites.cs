@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>The HUD's shapes by sprite name, drawn from primitives to fill a screen rectangle; no textures.</summary>
+public static class UiSprites
+{
+    private const float Roundness = 0.45f;
+    /// <summary>A ring's band width as a fraction of its radius.</summary>
+    public const float RingThickness = 0.22f;
+
+    /// <summary>Draws a sprite filling rect; rotation (degrees, counter-clockwise) turns the arrow and the hand.</summary>
+    public static void Draw(string sprite, Rectangle rect, Color color, float rotation)
+    {
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        switch (sprite)
+        {
+            case "":
+            case "rect":
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+            case "circle":
+                Raylib.DrawCircleV(centre, radius, color);
+                break;
+            case "ring":
+                Raylib.DrawRing(centre, radius * (1f - RingThickness), radius, 0f, 360f, 48, color);
+                break;
+            case "money":
+                Money(centre, rect, color);
+                break;
+            case "hand":
+                Hand(centre, radius, color, rotation);
+                break;
+            case "arrow":
+                Arrow(centre, radius, color, rotation);
+                break;
+            default:
+                Raylib.DrawRectangleRounded(rect, Roundness, 8, color);
+                break;
+        }
+    }
+
+    /// <summary>A banknote: a landscape note with a lighter border and a darker medallion.</summary>
+    private static void Money(Vector2 centre, Rectangle rect, Color color)
+    {
+        float w = MathF.Min(rect.Width, rect.Height * 1.6f);
+        float h = w / 1.6f;
+        var note = new Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
+        Raylib.DrawRectangleRounded(note, 0.25f, 6, color);
+        Raylib.DrawRectangleRoundedLinesEx(
+            new Rectangle(note.X + w * 0.08f, note.Y + h * 0.12f, w * 0.84f, h * 0.76f), 0.25f, 6, MathF.Max(1f, h * 0.06f), Tint(color, 1.35f));
+        Raylib.DrawCircleV(centre, h * 0.26f, Tint(color, 0.7f));
+    }
+
+    /// <summary>A pointing hand: palm, thumb and one finger pointing up before rotation.</summary>
+    private static void Hand(Vector2 centre, float radius, Color color, float rotation)
+    {
+        var up = Direction(rotation);
+        var right = new Vector2(-up.Y, up.X);
+        var palm = centre - up * radius * 0.3f;
+        float finger = radius * 0.22f;
+        Capsule(palm, centre + up * radius * 0.75f, finger, color);
+        Capsule(palm - right * radius * 0.25f, palm - right * radius * 0.55f + up * radius * 0.2f, finger * 0.85f, color);
+        Raylib.DrawCircleV(palm, radius * 0.4f, color);
+    }
+
+    /// <summary>An arrow pointing up before rotation: a shaft and a triangular head.</summary>
+    private static void Arrow(Vector2 centre, float radius, Color color, float rotation)
+    {
+        var up = Direction(rotation);
+        var right = new Vector2(-up.Y, up.X);
+        var tip = centre + up * radius;
+        var headBase = centre + up * radius * 0.1f;
+        Raylib.DrawLineEx(centre - up * radius * 0.9f, headBase, radius * 0.34f, color);
+        Triangle(tip, headBase + right * radius * 0.6f, headBase - right * radius * 0.6f, color);
+    }
+
+    /// <summary>The screen direction (y down) of "up" turned counter-clockwise by degrees.</summary>
+    private static Vector2 Direction(float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        return new Vector2(-MathF.Sin(a), -MathF.Cos(a));
+    }
+
+    private static void Capsule(Vector2 a, Vector2 b, float radius, Color color)
+    {
+        Raylib.DrawLineEx(a, b, radius * 2f, color);
+        Raylib.DrawCircleV(a, radius, color);
+        Raylib.DrawCircleV(b, radius, color);
+    }
+
+    // raylib fills only triangles that turn counter-clockwise on screen, which with y down is a negative cross product.
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+        }
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private static Color Tint(Color c, float factor) => new(
+        (byte)Math.Clamp(c.R * factor, 0f, 255f),
+        (byte)Math.Clamp(c.G * factor, 0f, 255f),
+        (byte)Math.Clamp(c.B * factor, 0f, 255f),
+        c.A);
+}

@@ -1,0 +1,22 @@
+using Paddock.Engine.Scene;
+
+namespace Paddock.Desktop.Window;
+
+/// <summary>How the game window opens and, for tests and captures, when it closes by itself.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Paddock";
+
+    /// <summary>Where the last frame is saved as a PNG (a full path) when the window closes after Frames frames.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Above 0: draw this many frames, save the screenshot if a path is given, and close.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Called at the start of every frame, before the world ticks.</summary>
+    public Action<World>? BeforeFrame { get; init; }
+}

@@ -1,0 +1,61 @@
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Content;
+
+/// <summary>The state of one loading run: the registry, the templates, the errors so far and every component written in a file.</summary>
+internal sealed class ContentSession
+{
+    public ContentSession(string directory, ComponentRegistry registry)
+    {
+        Directory = directory;
+        Registry = registry;
+        Catalog = new TemplateCatalog(this);
+    }
+
+    public string Directory { get; }
+
+    public ComponentRegistry Registry { get; }
+
+    public ContentErrors Errors { get; } = new();
+
+    public TemplateCatalog Catalog { get; }
+
+    /// <summary>Components as authored (not copies made by instancing), with where they were written, for the content checks.</summary>
+    public List<(Component Component, string File, TextMark At, Where Where)> Authored { get; } = [];
+
+    /// <summary>The file's path as errors name it: relative to the content directory, with forward slashes.</summary>
+    public string RelativePath(string fullPath) => Path.GetRelativePath(Directory, fullPath).Replace('\\', '/');
+
+    /// <summary>The single YAML document of a file, or null after reporting why it cannot be read.</summary>
+    public YamlValue? ReadFile(string fullPath)
+    {
+        string file = RelativePath(fullPath);
+        try
+        {
+            using var text = File.OpenText(fullPath);
+            return YamlReader.Read(text, file, Errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Errors.AddForFile(file, "cannot read the file: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Fills root from a file's document and resolves the file's references, so copies made from it are complete.</summary>
+    public void BuildTree(string file, YamlValue? document, Node root)
+    {
+        if (document == null)
+        {
+            return;
+        }
+        if (document is not YamlMap map)
+        {
+            Errors.Add(file, document.Start, "", $"expected a node tree (a mapping starting with name:), found {document.Describe()}");
+            return;
+        }
+        var context = new FileContext(this, file, root);
+        new TreeBuilder(context).BuildRoot(map, root);
+        context.ResolveReferences();
+    }
+}

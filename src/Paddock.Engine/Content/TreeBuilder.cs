@@ -1,0 +1,252 @@
+using System.Numerics;
+using System.Reflection;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Content;
+
+/// <summary>Builds the node tree of one file: nodes, their placement, components with their fields, children and template instances.</summary>
+internal sealed class TreeBuilder
+{
+    private const string NodeKeys = "name, tag, active, position, rotation, scale, components and children";
+    private const string InstanceKeys = "template, name, tag, active, position, rotation and scale";
+
+    private static readonly Action<object?> s_neverLater = _ => { };
+
+    private readonly FileContext _file;
+    private readonly ValueReader _values;
+
+    public TreeBuilder(FileContext file)
+    {
+        _file = file;
+        _values = new ValueReader(file);
+    }
+
+    public void BuildRoot(YamlMap map, Node root)
+    {
+        if (map.Get("template") is { } template)
+        {
+            _file.Error(template, Where.None, "only a child entry can instantiate a template; the root of a file is its own node tree");
+        }
+        BuildNode(map, root);
+    }
+
+    private void BuildNode(YamlMap map, Node node)
+    {
+        ReadName(map, node, required: true);
+        var where = new Where(node.PathFromRoot);
+        YamlValue? components = null;
+        YamlValue? children = null;
+        foreach (var (key, value) in map.Entries)
+        {
+            switch (key.Value)
+            {
+                case "name" or "template":
+                    break;
+                case "components":
+                    components = value;
+                    break;
+                case "children":
+                    children = value;
+                    break;
+                default:
+                    if (!TryPlace(key, value, node, where))
+                    {
+                        _file.Error(key, where, $"unknown key '{key.Value}'; a node takes {NodeKeys}");
+                    }
+                    break;
+            }
+        }
+        if (components != null)
+        {
+            BuildComponents(components, node, where);
+        }
+        if (children != null)
+        {
+            BuildChildren(children, node, where);
+        }
+    }
+
+    private void BuildChildren(YamlValue children, Node parent, Where where)
+    {
+        if (children is not YamlList list)
+        {
+            _file.Error(children, where.WithField("children"), $"expected a list of node trees, found {children.Describe()}");
+            return;
+        }
+        foreach (var item in list.Items)
+        {
+            if (item is not YamlMap map)
+            {
+                _file.Error(item, where.WithField("children"), $"expected a node tree (a mapping with name:), found {item.Describe()}");
+                continue;
+            }
+            if (map.Get("template") != null)
+            {
+                BuildInstance(map, parent);
+                continue;
+            }
+            var child = new Node("(unnamed)");
+            child.SetParent(parent, keepWorldPlacement: false);
+            BuildNode(map, child);
+        }
+    }
+
+    /// <summary>A copy of a built template with the entry's overrides; an unknown template leaves an empty stand-in so paths to it do not cascade into more errors.</summary>
+    private void BuildInstance(YamlMap map, Node parent)
+    {
+        var nameValue = map.Get("template")!;
+        var parentWhere = new Where(parent.PathFromRoot);
+        Template? template = null;
+        string templateName = "Template";
+        if (nameValue is YamlText { IsNull: false } text)
+        {
+            templateName = text.Value;
+            string shownName = map.Get("name") is YamlText { IsNull: false } n ? n.Value : templateName;
+            var instanceWhere = new Where(parent.Parent == null ? "/" + shownName : $"{parent.PathFromRoot}/{shownName}");
+            template = _file.Session.Catalog.ForInstance(templateName, _file, text, instanceWhere);
+        }
+        else
+        {
+            _file.Error(nameValue, parentWhere, $"expected a template name, found {nameValue.Describe()}");
+        }
+        var node = template != null ? NodeCloner.Clone(template.Root) : new Node(templateName);
+        node.SetParent(parent, keepWorldPlacement: false);
+        ReadName(map, node, required: false);
+        var where = new Where(node.PathFromRoot);
+        foreach (var (key, value) in map.Entries)
+        {
+            if (key.Value is "template" or "name")
+            {
+                continue;
+            }
+            if (key.Value is "components" or "children")
+            {
+                _file.Error(key, where, $"a template instance has no {key.Value} of its own; it takes {InstanceKeys}");
+            }
+            else if (!TryPlace(key, value, node, where))
+            {
+                _file.Error(key, where, $"unknown key '{key.Value}'; a template instance takes {InstanceKeys}");
+            }
+        }
+    }
+
+    private void ReadName(YamlMap map, Node node, bool required)
+    {
+        var value = map.Get("name");
+        if (value == null)
+        {
+            if (required)
+            {
+                _file.Error(map, new Where(node.PathFromRoot), "a node needs a name");
+            }
+            return;
+        }
+        if (value is not YamlText { IsNull: false } text || text.Value.Length == 0)
+        {
+            _file.Error(value, new Where(node.Parent == null ? "" : node.Parent.PathFromRoot), $"expected a node name, found {value.Describe()}");
+            return;
+        }
+        if (text.Value.Contains('/', StringComparison.Ordinal))
+        {
+            // Paths are split on '/', so such a node could never be referenced.
+            _file.Error(text, Where.None, $"a node name cannot contain '/': '{text.Value}'");
+            return;
+        }
+        node.Name = text.Value;
+    }
+
+    /// <summary>The keys a node and a template instance share: tag, active flag and local transform.</summary>
+    private bool TryPlace(YamlText key, YamlValue value, Node node, Where where)
+    {
+        var at = where.WithField(key.Value);
+        switch (key.Value)
+        {
+            case "tag":
+                if (_values.TryRead(value, typeof(string), at, s_neverLater, out var tag))
+                {
+                    node.Tag = (string)tag!;
+                }
+                return true;
+            case "active":
+                if (_values.TryRead(value, typeof(bool), at, s_neverLater, out var active))
+                {
+                    node.SetActive((bool)active!);
+                }
+                return true;
+            case "position":
+                if (_values.TryRead(value, typeof(Vector3), at, s_neverLater, out var position))
+                {
+                    node.LocalPosition = (Vector3)position!;
+                }
+                return true;
+            case "rotation":
+                if (_values.TryRead(value, typeof(Quaternion), at, s_neverLater, out var rotation))
+                {
+                    node.LocalRotation = (Quaternion)rotation!;
+                }
+                return true;
+            case "scale":
+                if (_values.TryReadScale(value, at, out var scale))
+                {
+                    node.LocalScale = scale;
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void BuildComponents(YamlValue components, Node node, Where where)
+    {
+        if (components is not YamlList list)
+        {
+            _file.Error(components, where.WithField("components"), $"expected a list of components, found {components.Describe()}");
+            return;
+        }
+        foreach (var item in list.Items)
+        {
+            if (item is not YamlMap map)
+            {
+                _file.Error(item, where.WithField("components"), $"expected a component (a mapping with type:), found {item.Describe()}");
+                continue;
+            }
+            BuildComponent(map, node, where);
+        }
+    }
+
+    private void BuildComponent(YamlMap map, Node node, Where where)
+    {
+        var typeValue = map.Get("type");
+        if (typeValue is not YamlText { IsNull: false } typeName)
+        {
+            _file.Error(typeValue ?? map, where, typeValue == null ? "a component needs a type:" : $"expected a component type name, found {typeValue.Describe()}");
+            return;
+        }
+        var type = _file.Session.Registry.Find(typeName.Value);
+        if (type == null)
+        {
+            _file.Error(typeName, where, $"unknown component type '{typeName.Value}'");
+            return;
+        }
+        var at = where.WithComponent(typeName.Value);
+        if (node.Components.Any(c => c.GetType() == type))
+        {
+            _file.Error(typeName, at, "duplicate component: a node carries at most one of a kind");
+            return;
+        }
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            _file.Error(typeName, at, $"creating the component failed: {e.InnerException?.Message ?? e.Message}");
+            return;
+        }
+        node.Add(component);
+        _file.Session.Authored.Add((component, _file.File, typeName.Start, at));
+        var fields = map.Entries.Where(e => e.Key.Value != "type");
+        _values.SetFields(component, FieldMap.ForComponent(type), fields, at, at.WithField);
+    }
+}

@@ -1,0 +1,139 @@
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
+
+namespace Paddock.Engine.Content;
+
+/// <summary>
+/// Reads one content file into a tree of <see cref="YamlValue"/>s. Built on the event parser rather than the
+/// representation model so a repeated key is reported where it stands and the rest of the file is still checked.
+/// </summary>
+internal sealed class YamlReader
+{
+    private readonly IParser _parser;
+    private readonly ContentErrors _errors;
+    private readonly string _file;
+    private readonly Dictionary<string, YamlValue> _anchors = new(StringComparer.Ordinal);
+    private readonly Stack<TextMark> _open = new();
+    private TextMark _last = new(1, 1);
+
+    private YamlReader(IParser parser, ContentErrors errors, string file)
+    {
+        _parser = parser;
+        _errors = errors;
+        _file = file;
+    }
+
+    /// <summary>The single document of the text, or null after reporting why there is none.</summary>
+    public static YamlValue? Read(TextReader text, string file, ContentErrors errors)
+    {
+        var reader = new YamlReader(new Parser(text), errors, file);
+        try
+        {
+            return reader.ReadStream();
+        }
+        catch (YamlException e)
+        {
+            errors.Add(file, ToMark(e.Start), "", e.Message);
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // The scanner of YamlDotNet 18 fails this way, without a mark, on some unclosed flow lists ("[0, 0, 0" then a new key).
+            var at = reader._open.Count > 0 ? reader._open.Peek() : reader._last;
+            errors.Add(file, at, "", "malformed YAML in the list or mapping that starts here: check its brackets and indentation");
+            return null;
+        }
+    }
+
+    private YamlValue? ReadStream()
+    {
+        _parser.Consume<StreamStart>();
+        if (_parser.Accept<StreamEnd>(out var end))
+        {
+            _errors.Add(_file, ToMark(end.Start), "", "the file is empty; expected a node tree starting with name:");
+            return null;
+        }
+        _parser.Consume<DocumentStart>();
+        var root = ReadValue();
+        _parser.Consume<DocumentEnd>();
+        if (_parser.Accept<DocumentStart>(out var second))
+        {
+            _errors.Add(_file, ToMark(second.Start), "", "a content file holds one node tree; found a second document");
+            return null;
+        }
+        return root;
+    }
+
+    private YamlValue ReadValue()
+    {
+        var ev = _parser.Consume<ParsingEvent>();
+        _last = ToMark(ev.Start);
+        YamlValue value;
+        switch (ev)
+        {
+            case AnchorAlias alias:
+                if (_anchors.TryGetValue(alias.Value.Value, out var anchored))
+                {
+                    return anchored;
+                }
+                _errors.Add(_file, ToMark(alias.Start), "", $"alias *{alias.Value.Value} names no anchor before it");
+                return new YamlText(ToMark(alias.Start), "", plain: true);
+            case Scalar scalar:
+                value = new YamlText(ToMark(scalar.Start), scalar.Value, scalar.Style == ScalarStyle.Plain);
+                break;
+            case SequenceStart seq:
+                value = ReadList(seq);
+                break;
+            case MappingStart map:
+                value = ReadMap(map);
+                break;
+            default:
+                throw new YamlException(ev.Start, ev.End, $"unexpected {ev.GetType().Name}");
+        }
+        if (ev is NodeEvent { Anchor.IsEmpty: false } node)
+        {
+            _anchors[node.Anchor.Value] = value;
+        }
+        return value;
+    }
+
+    private YamlList ReadList(SequenceStart start)
+    {
+        var items = new List<YamlValue>();
+        _open.Push(ToMark(start.Start));
+        while (!_parser.TryConsume<SequenceEnd>(out _))
+        {
+            items.Add(ReadValue());
+        }
+        _open.Pop();
+        return new YamlList(ToMark(start.Start), items);
+    }
+
+    private YamlMap ReadMap(MappingStart start)
+    {
+        var entries = new List<KeyValuePair<YamlText, YamlValue>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        _open.Push(ToMark(start.Start));
+        while (!_parser.TryConsume<MappingEnd>(out _))
+        {
+            var key = ReadValue();
+            var value = ReadValue();
+            if (key is not YamlText text)
+            {
+                _errors.Add(_file, key.Start, "", "a key must be plain text, not " + key.Describe());
+                continue;
+            }
+            if (!seen.Add(text.Value))
+            {
+                // YAML loaders keep the last of two equal keys without a word; here it is a mistake to fix.
+                _errors.Add(_file, text.Start, "", $"duplicate key '{text.Value}' in one mapping");
+                continue;
+            }
+            entries.Add(new(text, value));
+        }
+        _open.Pop();
+        return new YamlMap(ToMark(start.Start), entries);
+    }
+
+    private static TextMark ToMark(Mark mark) => new((int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column));
+}

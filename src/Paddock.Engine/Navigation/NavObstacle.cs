@@ -1,0 +1,64 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Navigation;
+
+/// <summary>A box that navigation agents walk around; its footprint on the ground follows the node's transform.</summary>
+public sealed class NavObstacle : Component
+{
+    [Designer("Offset of the box's centre in the node's local space.")]
+    public Vector3 Center;
+
+    [Designer("Edge lengths of the box in the node's local units.")]
+    public Vector3 Size = Vector3.One;
+
+    private NavWorld? _navWorld;
+
+    // What the grid was last built from; a difference means the grid is stale.
+    private bool _seenActive;
+    private Matrix4x4 _seenMatrix;
+    private Vector3 _seenCenter;
+    private Vector3 _seenSize;
+
+    /// <summary>True when this obstacle blocks agents now.</summary>
+    internal bool Blocks => IsActiveAndEnabled && Node.World != null && Node.World == _navWorld?.World;
+
+    /// <summary>Notes the obstacle's current state; true when it differs from what was noted last time.</summary>
+    internal bool Refresh()
+    {
+        bool active = Blocks;
+        var matrix = active ? Node.WorldMatrix : default;
+        bool changed = active != _seenActive || (active && (matrix != _seenMatrix || Center != _seenCenter || Size != _seenSize));
+        _seenActive = active;
+        _seenMatrix = matrix;
+        _seenCenter = Center;
+        _seenSize = Size;
+        return changed;
+    }
+
+    /// <summary>Writes the eight corners of the box in world space.</summary>
+    internal void WorldCorners(Span<Vector3> corners)
+    {
+        var m = Node.WorldMatrix;
+        var h = Size * 0.5f;
+        int k = 0;
+        for (int x = -1; x <= 1; x += 2)
+        {
+            for (int y = -1; y <= 1; y += 2)
+            {
+                for (int z = -1; z <= 1; z += 2)
+                {
+                    corners[k++] = Vector3.Transform(Center + (h * new Vector3(x, y, z)), m);
+                }
+            }
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        _navWorld = NavWorld.Of(World);
+        _navWorld.Add(this);
+    }
+
+    protected internal override void OnDestroyed() => _navWorld?.Remove(this);
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Physics;
+
+/// <summary>A box trigger volume, turned with the node's world rotation and stretched by its world scale.</summary>
+public sealed class BoxTrigger : TriggerVolume
+{
+    [Designer("Edge lengths of the box in the node's local units.")]
+    public Vector3 Size = Vector3.One;
+
+    internal override TriggerShape ComputeShape()
+    {
+        var node = Node;
+        var center = Vector3.Transform(Center, node.WorldMatrix);
+        return TriggerShape.Box(center, node.Rotation, Size * node.LossyScale * 0.5f);
+    }
+}

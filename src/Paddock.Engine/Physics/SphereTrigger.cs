@@ -1,0 +1,20 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Physics;
+
+/// <summary>A sphere trigger volume; its radius grows with the node's largest world scale axis.</summary>
+public sealed class SphereTrigger : TriggerVolume
+{
+    [Designer("Radius in the node's local units.")]
+    public float Radius = 0.5f;
+
+    internal override TriggerShape ComputeShape()
+    {
+        var node = Node;
+        var center = Vector3.Transform(Center, node.WorldMatrix);
+        var scale = Vector3.Abs(node.LossyScale);
+        float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        return TriggerShape.Sphere(center, Radius * largest);
+    }
+}

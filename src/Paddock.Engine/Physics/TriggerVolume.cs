@@ -1,0 +1,46 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Physics;
+
+/// <summary>A volume that reports other volumes entering, staying in and leaving it to the components of its node.</summary>
+public abstract class TriggerVolume : Component
+{
+    [Designer("Offset of the shape's centre in the node's local space.")]
+    public Vector3 Center;
+
+    // Only the engine's own shapes exist: the trigger system knows how to test each of them.
+    private protected TriggerVolume()
+    {
+    }
+
+    /// <summary>The world-space box around the shape, from the node's current transform.</summary>
+    public Aabb WorldBounds => ComputeShape().Bounds;
+
+    /// <summary>The system this volume is registered with, or null before creation and after destruction.</summary>
+    internal TriggerSystem? System { get; set; }
+
+    /// <summary>Registration number in its system: fixes the delivery order and names the volume in pair keys.</summary>
+    internal int Serial { get; set; }
+
+    /// <summary>Index in the system's volume list.</summary>
+    internal int Slot { get; set; }
+
+    /// <summary>The step in which the system last found this volume switched on.</summary>
+    internal long LiveStep { get; set; } = -1;
+
+    /// <summary>True when the two shapes share volume at the nodes' current transforms (touching is not overlapping).</summary>
+    public bool Overlaps(TriggerVolume other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var a = ComputeShape();
+        var b = other.ComputeShape();
+        return TriggerShape.Overlap(a, b);
+    }
+
+    internal abstract TriggerShape ComputeShape();
+
+    protected internal sealed override void OnCreate() => World.Triggers.Register(this);
+
+    protected internal sealed override void OnDestroyed() => System?.Unregister(this);
+}

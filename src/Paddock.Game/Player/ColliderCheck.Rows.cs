@@ -1,0 +1,82 @@
+using Paddock.Engine.Physics;
+using Paddock.Engine.Scene;
+using Paddock.Game.Common;
+using Paddock.Game.Core;
+using Paddock.Game.Economy;
+using Paddock.Game.Food;
+
+namespace Paddock.Game.Player;
+
+/// <summary>The rows of the dispatcher, tested in order for each event; a new kind of place is a new row.</summary>
+public sealed partial class ColliderCheck
+{
+    private static readonly TriggerRow[] EnterRows =
+    [
+        new(Tags.Block, TriggerOwner.Player, static (_, _) => GameMgr.InstanceOrNull?.StopJoyStick()),
+    ];
+
+    private static readonly TriggerRow[] StayRows =
+    [
+        new(Tags.Transport, TriggerOwner.Player, static (self, other) => self.ArmTransport(other)),
+        new(Tags.CollectFood, TriggerOwner.Player, static (self, other) => self.CollectFood(other)),
+        new(Tags.CollectMoney, TriggerOwner.Player, static (self, other) => self.CollectMoney(other)),
+    ];
+
+    private static readonly TriggerRow[] LeaveRows =
+    [
+        new(Tags.Transport, TriggerOwner.Player, static (self, _) => self.m_ToSceneIDX = -1),
+    ];
+
+    private void ArmTransport(Node other)
+    {
+        if (m_ToSceneIDX != -1)
+        {
+            return;
+        }
+        var transport = other.Get<TransportParams>();
+        if (transport == null)
+        {
+            return;
+        }
+        m_ToSceneIDX = transport.m_ToSceneIDX;
+        m_StartTime = (float)World.Clock.Time;
+    }
+
+    private void CollectFood(Node other)
+    {
+        var stationLock = other.Get<LockParams>();
+        var station = other.Get<FoodCollectParams>();
+        if (stationLock == null || station == null || stationLock.m_IsLocked || _carry == null)
+        {
+            return;
+        }
+        var item = station.GetFood();
+        if (item == null)
+        {
+            return;
+        }
+        if (_carry.CanCarry())
+        {
+            _carry.QuickCollect(item);
+            stationLock.SetLock(0.08f);
+        }
+        StartRoutine(DelayToCheck(0.5f));
+    }
+
+    private void CollectMoney(Node other)
+    {
+        var money = other.Get<MoneyParams>();
+        var mgr = GameMgr.InstanceOrNull;
+        if (money == null || money.m_IsPicked || mgr == null)
+        {
+            return;
+        }
+        money.m_IsPicked = true;
+        mgr.CollectMoney(other, money.m_Money);
+        var box = other.Get<BoxTrigger>();
+        if (box != null)
+        {
+            box.Enabled = false;
+        }
+    }
+}

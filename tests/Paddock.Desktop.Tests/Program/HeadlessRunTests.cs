@@ -1,0 +1,64 @@
+using Paddock.Engine.Storage;
+
+namespace Paddock.Desktop.Tests.Program;
+
+public class HeadlessRunTests
+{
+    private static Dictionary<string, int> StoredProgress(string dataDir)
+    {
+        using var store = SqliteStore.Open(dataDir);
+        return store.All().ToDictionary(kv => kv.Key, kv => kv.Value);
+    }
+
+    [Fact]
+    public void AScriptedRunEntersTheStoredLevelAndKeepsItsLogAndProgress()
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 0.5\npress\nstick 1 0\nwait 0.5\nrelease\nwait 0.2\n");
+
+        var r = PaddockProcess.Run("--headless", "--seconds", "2", "--input", script, "--data-dir", dir, "--set-money", "250");
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var progress = StoredProgress(dir);
+        Assert.Equal(1, progress["CurRoomIDX"]);
+        Assert.Equal(250, progress["Money_1"]);
+        // The log file holds exactly the game's lines.
+        Assert.Equal(["TRANSPORT TO: 1"], File.ReadAllLines(Path.Combine(dir, "paddock.log")));
+    }
+
+    [Fact]
+    public void ProgressSurvivesToTheNextRunAndClearDataErasesIt()
+    {
+        var dir = PaddockProcess.TempDir();
+        Assert.Equal(0, PaddockProcess.Run("--headless", "--seconds", "0.5", "--data-dir", dir, "--set-money", "120").ExitCode);
+
+        Assert.Equal(0, PaddockProcess.Run("--headless", "--seconds", "0.5", "--data-dir", dir).ExitCode);
+        Assert.Equal(120, StoredProgress(dir)["Money_1"]);
+
+        Assert.Equal(0, PaddockProcess.Run("--headless", "--seconds", "0.5", "--data-dir", dir, "--clear-data").ExitCode);
+        Assert.Equal(0, StoredProgress(dir)["Money_1"]);
+    }
+
+    [Fact]
+    public void AWalkToANodeThatIsNeverReachedFailsTheStep()
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 0.2\nwalkto NoSuchNode\n");
+        var r = PaddockProcess.Run("--headless", "--seconds", "5", "--input", script, "--data-dir", dir);
+        Assert.Equal(5, r.ExitCode);
+        Assert.Contains("line 2", r.Stderr);
+        Assert.Contains("NoSuchNode", r.Stderr);
+    }
+
+    [Fact]
+    public void QuitEndsTheRunEarly()
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 0.1\nquit\nwalkto NoSuchNode\n");
+        var r = PaddockProcess.Run("--headless", "--seconds", "600", "--input", script, "--data-dir", dir);
+        Assert.Equal(0, r.ExitCode);
+    }
+}

@@ -1,0 +1,158 @@
+using Paddock.Engine.Routines;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Tests.Loop;
+
+// Guards the order inside one tick that the game relies on: creation before start, start before the
+// first fixed step, fixed steps before the frame, routines before frame work, destruction last.
+public class TickOrderTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Events { get; set; } = [];
+
+        public string Label { get; set; } = "";
+
+        protected internal override void OnCreate() => Events.Add(Label + ":create");
+
+        protected internal override void OnStart()
+        {
+            Events.Add(Label + ":start");
+            StartRoutine(Routine());
+        }
+
+        protected internal override void FixedStep() => Events.Add(Label + ":fixed");
+
+        protected internal override void FrameTick() => Events.Add(Label + ":frame");
+
+        protected internal override void OnDestroyed() => Events.Add(Label + ":destroyed");
+
+        private IEnumerator<Wait> Routine()
+        {
+            yield return Wait.NextFrame;
+            Events.Add(Label + ":routine");
+        }
+    }
+
+    private sealed class SeesSibling : Component
+    {
+        public Recorder? Seen { get; private set; }
+
+        public bool SiblingCreatedFirst { get; private set; }
+
+        protected internal override void OnCreate()
+        {
+            // Every component of a loaded tree exists before any creation handler runs.
+            Seen = Node.Parent?.GetChild(1).Get<Recorder>();
+            SiblingCreatedFirst = Seen != null;
+        }
+    }
+
+    [Fact]
+    public void OneTickRunsStartFixedRoutinesFrameInThatOrder()
+    {
+        var events = new List<string>();
+        var world = new World();
+        var node = new Node("A");
+        node.Add(new Recorder { Events = events, Label = "a" });
+        world.Add(node);
+
+        Assert.Equal(["a:create"], events);
+        world.StepOnce();
+        Assert.Equal(["a:create", "a:start", "a:fixed", "a:frame"], events);
+        events.Clear();
+        world.StepOnce();
+        Assert.Equal(["a:fixed", "a:routine", "a:frame"], events);
+    }
+
+    [Fact]
+    public void CreationHandlersSeeTheWholeTree()
+    {
+        var root = new Node("Root");
+        var first = new Node("First");
+        first.Add(new SeesSibling());
+        var second = new Node("Second");
+        second.Add(new Recorder());
+        first.SetParent(root, false);
+        second.SetParent(root, false);
+
+        new World().Add(root);
+
+        Assert.True(first.Get<SeesSibling>()!.SiblingCreatedFirst);
+    }
+
+    [Fact]
+    public void InactiveNodesAreCreatedOnlyWhenSwitchedOn()
+    {
+        var events = new List<string>();
+        var world = new World();
+        var node = new Node("A");
+        node.SetActive(false);
+        node.Add(new Recorder { Events = events, Label = "a" });
+        world.Add(node);
+        world.StepOnce();
+        Assert.Empty(events);
+
+        node.SetActive(true);
+        world.StepOnce();
+        Assert.Equal(["a:create", "a:start", "a:fixed", "a:frame"], events);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.1f, 5)]
+    [InlineData(0.5f, 0.1f, 10)]
+    [InlineData(0.1f, 0.02f, 10)]
+    public void RoutinesWaitScaledGameTime(float timeScale, float wait, int expectedTicks)
+    {
+        var world = new World();
+        world.Clock.TimeScale = timeScale;
+        var owner = world.Add(new Node("Owner"));
+        bool done = false;
+        world.Routines.Start(owner, Body());
+        int ticks = 0;
+        while (!done && ticks < 1000)
+        {
+            // Real frames of 0.02 s: under a time scale each carries less game time.
+            world.Tick(0.02f);
+            ticks++;
+        }
+        Assert.Equal(expectedTicks, ticks);
+
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.For(wait);
+            done = true;
+        }
+    }
+
+    [Fact]
+    public void RoutinesEndWithTheirNode()
+    {
+        var world = new World();
+        var owner = world.Add(new Node("Owner"));
+        bool resumed = false;
+        world.Routines.Start(owner, Body());
+        world.Destroy(owner);
+        world.Step(10);
+        Assert.False(resumed);
+
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.For(0.02f);
+            resumed = true;
+        }
+    }
+
+    [Fact]
+    public void TickRunsAsManyFixedStepsAsTheTimeAllows()
+    {
+        var world = new World();
+        world.Tick(0.05f);
+        Assert.Equal(2, world.Clock.FixedStepCount);
+        world.Tick(0.01f);
+        Assert.Equal(3, world.Clock.FixedStepCount);
+        world.Clock.TimeScale = 0f;
+        world.Tick(1f);
+        Assert.Equal(3, world.Clock.FixedStepCount);
+    }
+}

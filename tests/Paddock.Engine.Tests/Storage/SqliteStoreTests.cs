@@ -1,0 +1,252 @@
+using Microsoft.Data.Sqlite;
+using Paddock.Engine.Storage;
+
+namespace Paddock.Engine.Tests.Storage;
+
+public class SqliteStoreTests
+{
+    public enum Unreadable
+    {
+        Garbage,
+        Text,
+        RollbackDatabaseWithBrokenPages,
+        ProgressStoreWithBrokenPages,
+    }
+
+    public enum Operation
+    {
+        Get,
+        Set,
+        DeleteAll,
+        All,
+    }
+
+    [Fact]
+    public void ValuesAndErasuresSurviveReopening()
+    {
+        using var dir = new TempDir();
+        using (var store = SqliteStore.Open(dir.Path))
+        {
+            store.SetInt("Gone", 9);
+            store.DeleteAll();
+            store.SetInt("Money_1", -250);
+            store.SetInt("Level", int.MaxValue);
+            store.SetInt("Money_1", int.MinValue);
+        }
+        Assert.False(HasLogContent(dir), "closing must fold the log into progress.db");
+
+        using var reopened = SqliteStore.Open(dir.Path);
+        Assert.Equal([new("Level", int.MaxValue), new("Money_1", int.MinValue)], reopened.All());
+    }
+
+    [Fact]
+    public void OpenCreatesAMissingDataDirectory()
+    {
+        using var dir = new TempDir();
+        string nested = Path.Combine(dir.Path, "saves", "slot 1");
+        using var store = SqliteStore.Open(nested);
+        store.SetInt("Money_1", 3);
+        Assert.True(File.Exists(Path.Combine(nested, SqliteStore.FileName)));
+        Assert.Equal(Path.Combine(nested, SqliteStore.FileName), store.DatabasePath);
+    }
+
+    [Fact]
+    public void SecondOpenOfAHeldDirectoryFailsAtOnceUntilTheFirstIsClosed()
+    {
+        using var dir = new TempDir();
+        var first = SqliteStore.Open(dir.Path);
+        first.SetInt("Money_1", 5);
+
+        var ex = Assert.Throws<StoreException>(() => SqliteStore.Open(dir.Path));
+        Assert.Contains("is in use by another paddock", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(dir.Path, ex.Message, StringComparison.Ordinal);
+
+        // The refused open must not have disturbed the holder.
+        first.SetInt("Money_1", 6);
+        first.Dispose();
+        first.Dispose();
+
+        using var second = SqliteStore.Open(dir.Path);
+        Assert.Equal(6, second.GetInt("Money_1"));
+    }
+
+    [Theory]
+    [InlineData(Unreadable.Garbage)]
+    [InlineData(Unreadable.Text)]
+    [InlineData(Unreadable.RollbackDatabaseWithBrokenPages)]
+    [InlineData(Unreadable.ProgressStoreWithBrokenPages)]
+    public void UnreadableFileIsRefusedAndLeftByteForByteUntouched(Unreadable kind)
+    {
+        using var dir = new TempDir();
+        string path = dir.File(SqliteStore.FileName);
+        WriteUnreadable(kind, dir);
+        byte[] before = File.ReadAllBytes(path);
+
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            // The second attempt must meet the same refusal, not a lock left behind by the first.
+            var ex = Assert.Throws<StoreException>(() => SqliteStore.Open(dir.Path));
+            Assert.Contains(path, ex.Message, StringComparison.Ordinal);
+            Assert.Contains("is not a readable database", ex.Message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + "-wal"), "a -wal file was left behind");
+        Assert.False(File.Exists(path + "-shm"), "a -shm file was left behind");
+    }
+
+    // Open must report every database problem as a StoreException, or the program dies without its store-error exit.
+    [Fact]
+    public void ReadableDatabaseOfAnotherShapeIsAStoreError()
+    {
+        using var dir = new TempDir();
+        string path = dir.File(SqliteStore.FileName);
+        Execute(path, "CREATE TABLE kv(key TEXT, value TEXT)");
+
+        var ex = Assert.Throws<StoreException>(() => SqliteStore.Open(dir.Path));
+        Assert.Contains(path, ex.Message, StringComparison.Ordinal);
+        Assert.IsType<SqliteException>(ex.InnerException);
+    }
+
+    [Theory]
+    [InlineData(Operation.Get)]
+    [InlineData(Operation.Set)]
+    [InlineData(Operation.DeleteAll)]
+    [InlineData(Operation.All)]
+    public void FailureDuringPlayIsAStoreErrorNamingTheFile(Operation operation)
+    {
+        using var dir = new TempDir();
+        using var store = SqliteStore.Open(dir.Path);
+        store.SetInt("Money_1", 1);
+        Execute(store.DatabasePath, "DROP TABLE kv");
+
+        var ex = Assert.Throws<StoreException>(() =>
+        {
+            switch (operation)
+            {
+                case Operation.Get:
+                    store.GetInt("Money_1");
+                    break;
+                case Operation.Set:
+                    store.SetInt("Money_1", 2);
+                    break;
+                case Operation.DeleteAll:
+                    store.DeleteAll();
+                    break;
+                case Operation.All:
+                    store.All();
+                    break;
+            }
+        });
+        Assert.Contains(store.DatabasePath, ex.Message, StringComparison.Ordinal);
+        Assert.IsType<SqliteException>(ex.InnerException);
+    }
+
+    // The game's connection never checkpoints; if the background one does not either, nothing ever reaches progress.db.
+    [Fact]
+    public void BackgroundCheckpointCopiesWritesIntoTheDatabaseFile()
+    {
+        using var dir = new TempDir();
+        using var store = SqliteStore.Open(dir.Path, TimeSpan.FromMilliseconds(20));
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt("K" + i, i);
+        }
+
+        string copy = dir.File("copy.db");
+        int seen = -1;
+        var deadline = Environment.TickCount64 + 30_000;
+        while (seen != 50 && Environment.TickCount64 < deadline)
+        {
+            Thread.Sleep(20);
+            seen = CountRowsInFileAlone(store.DatabasePath, copy);
+        }
+        Assert.Equal(50, seen);
+        Assert.True(store.CheckpointsRun > 0);
+    }
+
+    private static void WriteUnreadable(Unreadable kind, TempDir dir)
+    {
+        string path = dir.File(SqliteStore.FileName);
+        switch (kind)
+        {
+            case Unreadable.Garbage:
+                File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)((i * 131) ^ (i >> 3))).ToArray());
+                break;
+            case Unreadable.Text:
+                File.WriteAllText(path, "Money_1=250\nLevel=2\n");
+                break;
+            case Unreadable.RollbackDatabaseWithBrokenPages:
+                var sql = new List<string> { "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)" };
+                Fill((key, value) => sql.Add($"INSERT INTO kv VALUES('{key}', {value})"));
+                Execute(path, string.Join(";\n", sql));
+                BreakPages(path);
+                break;
+            case Unreadable.ProgressStoreWithBrokenPages:
+                using (var store = SqliteStore.Open(dir.Path))
+                {
+                    Fill(store.SetInt);
+                }
+                BreakPages(path);
+                break;
+        }
+    }
+
+    // Enough rows for several b-tree pages, so breaking the pages after the first leaves a valid header over damage.
+    private static void Fill(Action<string, int> write)
+    {
+        for (int i = 0; i < 400; i++)
+        {
+            write("Zone_" + new string((char)('a' + (i % 26)), 40) + i, i);
+        }
+    }
+
+    private static void BreakPages(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 3 * 4096, "the fixture needs several pages");
+        for (int i = 4096; i < bytes.Length - 4096; i++)
+        {
+            bytes[i] = (byte)(0xA5 ^ i);
+        }
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static int CountRowsInFileAlone(string path, string copy)
+    {
+        File.Copy(path, copy, overwrite: true);
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM kv";
+            return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException)
+        {
+            // Copied before any checkpoint (no table yet) or mid-checkpoint: look again.
+            return -1;
+        }
+        finally
+        {
+            File.Delete(copy + "-wal");
+            File.Delete(copy + "-shm");
+        }
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static bool HasLogContent(TempDir dir)
+    {
+        var wal = new FileInfo(dir.File(SqliteStore.FileName + "-wal"));
+        return wal.Exists && wal.Length > 0;
+    }
+}
