@@ -35,7 +35,8 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
-        // The matrices are ours: the whole view-projection goes in as the projection, the model view stays identity.
+        // BeginMode3D only readies rlgl's 3D state (depth test, matrix stack); the matrices are then replaced with ours:
+        // the whole view-projection as the projection, so DrawMesh's model matrix stays in world space for the normals.
         Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));

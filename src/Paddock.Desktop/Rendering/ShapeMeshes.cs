@@ -11,7 +11,7 @@ public static class ShapeMeshes
 {
     public const int RoundSegments = 12;
     public const int SphereStacks = 6;
-    public const int DiscSegments = 12;
+    public const int DiscSegments = 24;
     public const int CapStacks = 3;
 
     // Bevel width of the rounded box, as a fraction of its unit side.

@@ -15,8 +15,8 @@ public sealed class TextDrawer : IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];
 
-    // Glyphs are rasterised this tall and scaled down; smaller sizes get blurry when scaled up.
-    private const int LoadSize = 64;
+    // Glyphs are rasterised this tall and scaled (mostly down); loading costs about as much as the size squared.
+    private const int LoadSize = 48;
 
     private static readonly (int X, int Y)[] s_outline =
         [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
@@ -29,12 +29,12 @@ public sealed class TextDrawer : IDisposable
         var path = FontPaths.FirstOrDefault(File.Exists);
         if (path != null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2022, 0x2026, 0x00D7, 0x2192]).ToArray();
+            // Printable ASCII and a few signs the HUD uses; every glyph adds to the start-up time.
+            var codepoints = Enumerable.Range(32, 95).Concat([0x00D7, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193]).ToArray();
             var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _font = font;
                 _owned = true;
                 FontPath = path;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Paddock.Desktop.Window;
@@ -46,10 +47,9 @@ public sealed class RaylibInput
         _frame = new InputFrame();
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.PointerPosition = Raylib.GetMousePosition();
-        int h = (AnyDown(s_right) ? 1 : 0) - (AnyDown(s_left) ? 1 : 0);
-        int v = (AnyDown(s_up) ? 1 : 0) - (AnyDown(s_down) ? 1 : 0);
-        frame.MoveKeyHeld = AnyDown(s_right) || AnyDown(s_left) || AnyDown(s_up) || AnyDown(s_down);
-        frame.KeyAxes = new System.Numerics.Vector2(h, v);
+        bool right = AnyDown(s_right), left = AnyDown(s_left), up = AnyDown(s_up), down = AnyDown(s_down);
+        frame.MoveKeyHeld = right || left || up || down;
+        frame.KeyAxes = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
         return frame;
     }
 

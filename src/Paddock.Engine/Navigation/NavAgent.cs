@@ -108,18 +108,11 @@ public sealed class NavAgent : Component
         var heading = Vector2.Zero;
         while (budget > 0f && HasPath)
         {
-            var target = Ground(_waypoints[_next]);
-            bool last = _next == _waypoints.Count - 1;
-            var toTarget = target - at;
+            var toTarget = Ground(_waypoints[_next]) - at;
             float distance = toTarget.Length();
-            if (last && distance <= StoppingDistance)
-            {
-                ClearPath();
-                break;
-            }
             if (distance <= budget)
             {
-                at = target;
+                at += toTarget;
                 budget -= distance;
                 _next++;
             }
@@ -133,7 +126,8 @@ public sealed class NavAgent : Component
                 heading = toTarget / distance;
             }
         }
-        if (!HasPath)
+        // Close enough counts as there, in the same step that Arrived turns true.
+        if (!HasPath || (_next == _waypoints.Count - 1 && Vector2.Distance(at, Ground(_waypoints[_next])) <= StoppingDistance))
         {
             ClearPath();
         }

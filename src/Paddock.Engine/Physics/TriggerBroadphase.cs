@@ -6,8 +6,9 @@ namespace Paddock.Engine.Physics;
 /// </summary>
 internal sealed class TriggerBroadphase
 {
-    // Most of the game's volumes (keeper, coins, stations, enclosure gates) are a few units wide.
-    public const float CellSize = 4f;
+    // Most of the game's volumes (keeper, coins, food items) are under a unit wide and stations a few units; most
+    // volumes then sit in one or two cells and few share a cell without overlapping.
+    public const float CellSize = 2f;
 
     // A volume covering more cells than this (a level-wide zone) is tested against every other one instead.
     private const int MaxCellsPerVolume = 64;

@@ -39,7 +39,7 @@ public sealed partial class ToyRootParams
         if (level.ChildCount != 2)
         {
             // Out of the name lookup at once, so a pick-up later in this frame stacks on the new top.
-            
+            level.SetActive(false);
             World.DestroyAtEndOfFrame(level);
             return;
         }

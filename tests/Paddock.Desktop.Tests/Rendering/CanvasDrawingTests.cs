@@ -73,10 +73,10 @@ public class CanvasDrawingTests
         var joystick = node.Add<VirtualJoystick>();
         joystick.HandleRange = 150f;
 
-        var idle = WindowHarness.Render(world);
+        var idle = WindowHarness.Render(world, name: "JoystickIdle");
         Assert.True(joystick.Press(new Vector2(0f, -400f)));
         joystick.Drag(new Vector2(150f, -400f));
-        var pressed = WindowHarness.Render(world);
+        var pressed = WindowHarness.Render(world, name: "JoystickPressed");
 
         var baseEdge = CanvasSpace.CanvasToScreen(canvas, new Vector2(-120f, -400f));
         var knob = CanvasSpace.CanvasToScreen(canvas, new Vector2(150f, -400f));

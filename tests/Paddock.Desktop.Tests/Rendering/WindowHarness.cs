@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Paddock.Desktop.Window;
 using Paddock.Engine.Scene;
 using Raylib_cs;
@@ -17,16 +18,19 @@ public static class WindowHarness
         ? null
         : "No DISPLAY: window tests run under a virtual display (xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test).";
 
-    /// <summary>Draws the world for some frames at a window size and returns the last frame.</summary>
-    public static Picture Render(World world, int width = 540, int height = 960, int frames = 3)
+    /// <summary>Draws the world for some frames at a window size and returns the last frame, saved under the test's name.</summary>
+    public static Picture Render(World world, int width = 540, int height = 960, int frames = 3, [CallerMemberName] string name = "")
     {
         if (!HasDisplay)
         {
             throw new InvalidOperationException(
                 "CI=true but there is no DISPLAY: the window tests must run under xvfb-run (see scripts/test.sh).");
         }
-        var dir = Directory.CreateTempSubdirectory("paddock-render-");
-        var path = Path.Combine(dir.FullName, "frame.png");
+        // One file per test, replaced on every run, so failures leave a picture to look at and passes leave no litter.
+        var dir = Path.Combine(Path.GetTempPath(), "paddock-render");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name + ".png");
+        File.Delete(path);
         int status = GameWindow.Run(world, new WindowOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path });
         Assert.Equal(0, status);
         Assert.True(File.Exists(path), $"no screenshot at {path}");
@@ -54,19 +58,20 @@ public sealed class Picture
     /// <summary>Where the PNG is, to look at when a test fails.</summary>
     public string Path { get; }
 
-    public static unsafe Picture Load(string path)
+    public static Picture Load(string path)
     {
         var image = Raylib.LoadImage(path);
         try
         {
             Assert.True(image.Width > 0, $"could not read {path}");
-            var colors = Raylib.LoadImageColors(image);
             var pixels = new Color[image.Width * image.Height];
-            for (int i = 0; i < pixels.Length; i++)
+            for (int y = 0; y < image.Height; y++)
             {
-                pixels[i] = colors[i];
+                for (int x = 0; x < image.Width; x++)
+                {
+                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                }
             }
-            Raylib.UnloadImageColors(colors);
             return new Picture(image.Width, image.Height, pixels, path);
         }
         finally

@@ -29,6 +29,8 @@ public class TriggerShapeTests
         // Every face axis overlaps; only the cross product of the two edges (world Z) separates them.
         ["edge passes over edge"] = (new(Vector3.Zero, s_unit, Euler: new(0, 45, 0)), new(new(0, 0, 1.5142f), s_unit, Euler: new(45, 0, 0)), false),
         ["edge cuts into edge"] = (new(Vector3.Zero, s_unit, Euler: new(0, 45, 0)), new(new(0, 0, 1.3142f), s_unit, Euler: new(45, 0, 0)), true),
+        ["yawed box above a yawed box"] = (new(Vector3.Zero, s_unit, Euler: new(0, 30, 0)), new(new(0.2f, 1.1f, 0), s_unit, Euler: new(0, 10, 0)), false),
+        ["yawed box resting into a yawed box"] = (new(Vector3.Zero, s_unit, Euler: new(0, 30, 0)), new(new(0.2f, 0.9f, 0), s_unit, Euler: new(0, 10, 0)), true),
         ["box stretched by its parent's scale"] = (new(Vector3.Zero, s_unit, ParentScale: new(3, 1, 1)), new(new(1.9f, 0, 0), s_unit), true),
         ["box centre offset turns with the node"] = (new(Vector3.Zero, s_unit, Euler: new(0, 90, 0), Center: new(2, 0, 0)), new(new(0, 0, -2), Radius: 0.1f), true),
         ["box centre offset not left unturned"] = (new(Vector3.Zero, s_unit, Euler: new(0, 90, 0), Center: new(2, 0, 0)), new(new(2, 0, 0), Radius: 0.1f), false),

@@ -11,6 +11,8 @@ public class PileDropTests
     {
         var game = TestGame.Create();
         game.World.Step(2);
+        // Standing on a raised floor, so falling to the keeper's height is not falling to zero.
+        game.Player.LocalPosition = new Vector3(1, 2, -2);
         var scene = PileScene.Create(parent: game.Player, at: new Vector3(0, 1.5f, 0));
         return (scene, scene.Stack(types));
     }

@@ -51,10 +51,12 @@ public class PileStackingTests
     [MemberData(nameof(RotateFlags))]
     public void APickedItemFliesOntoItsStoreyInThreeTenthsOfASecond(bool rotate)
     {
+        // The keeper faces sideways, so the storey's local space and the world differ.
         var scene = PileScene.Create(at: new Vector3(0, 1, 0));
+        scene.PileNode.LocalEulerAngles = new Vector3(0, 40, 0);
         var start = Rotations.FromEuler(0, 10, 0);
         // Standing just behind the storey, so the flight's own shape shows in the samples.
-        var item = scene.Loose("Meat", rotate: rotate, at: new Vector3(0, 1, -0.45f));
+        var item = scene.Loose("Meat", rotate: rotate, at: scene.Level(1)!.TransformPoint(new Vector3(0, 0, -0.45f)));
         item.LocalRotation = start;
 
         scene.Pile.PickUpToy(item);

@@ -87,19 +87,21 @@ public class PileTakingTests
     }
 
     [Fact]
-    public void APickUpRightAfterATakeStacksOnTheNewTopBeforeTheOldTopIsGone()
+    public void PickUpsRightAfterATakeStackOnTheNewTopBeforeTheOldTopIsGone()
     {
         // A delivery and a collection in the same step: the removed top waits for the end of the frame.
         var scene = PileScene.Create();
         var items = scene.Stack(1, 2);
         TakeAway(scene, scene.Pile.GetFood(1)!);
         var fresh = scene.Loose("Fresh", type: 3);
+        var second = scene.Loose("Second", type: 4);
 
         scene.Pile.PickUpToy(fresh);
+        scene.Pile.PickUpToy(second);
         scene.World.Step(20);
 
-        scene.AssertTower(items[1], fresh);
-        Assert.Null(scene.Level(4));
+        scene.AssertTower(items[1], fresh, second);
+        Assert.Null(scene.Level(5));
         Assert.Same(fresh, scene.Pile.GetFood(3));
     }
 

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+
+namespace Paddock.Game.Hud;
+
+/// <summary>A bar of separate blocks with a percent label and a full marker; animals carry one as their stamina bar.</summary>
+public sealed class ProcessBar : Component
+{
+    [Designer("Shown when the value is 1.")]
+    public Node? m_Full;
+
+    [Designer("Carries the percent label; hidden when the value is 1.")]
+    public Node? m_Percent;
+
+    [Designer("The blocks, first to last.")]
+    public List<Node> m_Blocks = [];
+
+    [Designer("The value shown, 0 to 1.")]
+    public float m_PercentNumber;
+
+    public float GetPercent() => m_PercentNumber;
+
+    public void SetPercent(float p)
+    {
+        p = Math.Clamp(p, 0f, 1f);
+        m_PercentNumber = p;
+        if (p >= 1f)
+        {
+            m_Full?.SetActive(true);
+            m_Percent?.SetActive(false);
+        }
+        else
+        {
+            m_Full?.SetActive(false);
+            m_Percent?.SetActive(true);
+            var label = m_Percent?.Get<UIText>();
+            if (label != null)
+            {
+                label.Text = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            }
+        }
+        int n = m_Blocks.Count;
+        if (n == 0)
+        {
+            return;
+        }
+        // Float arithmetic on purpose: at 0 the first block already shows.
+        int count = (int)(p / (1f / n));
+        for (int i = 0; i < n; i++)
+        {
+            m_Blocks[i]?.SetActive(i <= count);
+        }
+    }
+}
