@@ -25,6 +25,7 @@ public sealed class ScriptRunner
     private double _waitUntil = double.NegativeInfinity;
     private WalkToCommand? _walk;
     private double _walkDeadline;
+    private Vector3? _walkTarget;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands)
     {
@@ -70,6 +71,7 @@ public sealed class ScriptRunner
             case WalkToCommand walk:
                 Press(world, command);
                 _walk = walk;
+                _walkTarget = null;
                 _walkDeadline = now + WalkTimeout;
                 SteerWalk(world, now);
                 break;
@@ -89,9 +91,11 @@ public sealed class ScriptRunner
     {
         var walk = _walk!;
         var player = GameMgr.InstanceOrNull?.m_Player ?? throw new ScriptStepException(walk, "there is no player");
-        var target = world.Find(walk.Node) ?? throw new ScriptStepException(walk, $"there is no active node '{walk.Node}'");
+        // A target that goes away on the way (a money item collected by walking into it) is walked to where it was.
+        _walkTarget = world.Find(walk.Node)?.Position ?? _walkTarget
+            ?? throw new ScriptStepException(walk, $"there is no active node '{walk.Node}'");
         var joystick = Joystick(world, walk);
-        var delta = target.Position - player.Position;
+        var delta = _walkTarget.Value - player.Position;
         var flat = new Vector2(delta.X, delta.Z);
         if (flat.Length() <= walk.Radius)
         {

@@ -52,6 +52,11 @@ internal readonly struct TriggerShape
         ? Aabb.FromCenter(Center, new Vector3(Radius))
         : Aabb.FromCenter(Center, (Vector3.Abs(AxisX) * HalfExtents.X) + (Vector3.Abs(AxisY) * HalfExtents.Y) + (Vector3.Abs(AxisZ) * HalfExtents.Z));
 
+    /// <summary>True when both are the same shape in the same place, to the bit.</summary>
+    public bool SameAs(in TriggerShape other) =>
+        IsSphere == other.IsSphere && Center == other.Center && Radius == other.Radius && HalfExtents == other.HalfExtents &&
+        AxisX == other.AxisX && AxisY == other.AxisY && AxisZ == other.AxisZ;
+
     public static TriggerShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
         new(false, center, rotation, Vector3.Abs(halfExtents), 0f);
 

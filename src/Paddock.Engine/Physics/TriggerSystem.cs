@@ -28,6 +28,7 @@ public sealed class TriggerSystem
     private long[] _lastKeys = new long[64];
     private VolumePair[] _lastPairs = new VolumePair[64];
     private int _lastCount;
+    private int _lastLive;
 
     // This step's pairs before sorting, and the order that sorts them: sorting ints avoids moving references.
     private VolumePair[] _found = new VolumePair[64];
@@ -81,22 +82,23 @@ public sealed class TriggerSystem
     internal void Step()
     {
         _step++;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         Compact();
-        int live = CollectLive();
-        P[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
-        FindOverlaps(live);
-        P[1] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+        int live = CollectLive(out bool unchanged);
+        if (unchanged)
+        {
+            KeepLastPairs();
+        }
+        else
+        {
+            FindOverlaps(live);
+        }
         CollectEvents();
-        P[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
         (_keys, _lastKeys) = (_lastKeys, _keys);
         (_pairs, _lastPairs) = (_lastPairs, _pairs);
         _lastCount = _count;
         _count = 0;
         Deliver();
-        P[3] += sw.Elapsed.TotalMilliseconds;
     }
-    public static double[] P = new double[8];
 
     private void Compact()
     {
@@ -119,8 +121,11 @@ public sealed class TriggerSystem
         _removed = 0;
     }
 
-    private int CollectLive()
+    // Unchanged: the same volumes are switched on as in the last step and none changed shape or place, so the
+    // pairs cannot have changed either (a keeper standing still in a quiet scene).
+    private int CollectLive(out bool unchanged)
     {
+        unchanged = true;
         if (_live.Length < _volumes.Count)
         {
             int size = Math.Max(_volumes.Count, _live.Length * 2);
@@ -144,6 +149,11 @@ public sealed class TriggerSystem
             {
                 continue;
             }
+            if (v.LiveStep != _step - 1 || !shape.SameAs(v.LastShape))
+            {
+                unchanged = false;
+                v.LastShape = shape;
+            }
             v.LiveStep = _step;
             _live[n] = v;
             _shapes[n] = shape;
@@ -154,14 +164,22 @@ public sealed class TriggerSystem
         }
         // Drop references to volumes that went away so they can be collected.
         Array.Clear(_live, n, _live.Length - n);
+        unchanged &= n == _lastLive;
+        _lastLive = n;
         return n;
+    }
+
+    private void KeepLastPairs()
+    {
+        Grow(_lastCount);
+        Array.Copy(_lastKeys, _keys, _lastCount);
+        Array.Copy(_lastPairs, _pairs, _lastCount);
+        _count = _lastCount;
     }
 
     private void FindOverlaps(int live)
     {
-        var sw2 = System.Diagnostics.Stopwatch.StartNew();
         _broadphase.FindPairs(_bounds, live);
-        P[4] += sw2.Elapsed.TotalMilliseconds; sw2.Restart();
         var first = _broadphase.PairA;
         var second = _broadphase.PairB;
         int n = 0;
@@ -182,7 +200,6 @@ public sealed class TriggerSystem
             _order[n] = n;
             n++;
         }
-        P[6] += sw2.Elapsed.TotalMilliseconds; sw2.Restart();
         Array.Sort(_keys, _order, 0, n);
         for (int k = 0; k < n; k++)
         {
@@ -190,7 +207,6 @@ public sealed class TriggerSystem
         }
         Array.Clear(_found, 0, n);
         _count = n;
-        P[5] += sw2.Elapsed.TotalMilliseconds;
     }
 
     private void Grow(int needed)

@@ -40,6 +40,7 @@ public sealed partial class ColliderCheck
         }
         m_ToSceneIDX = transport.m_ToSceneIDX;
         m_StartTime = (float)World.Clock.Time;
+        _armedBy = other;
     }
 
     private void CollectFood(Node other)

@@ -24,6 +24,7 @@ public sealed partial class ColliderCheck : Component
     public int m_ToSceneIDX = -1;
 
     private TriggerOwner _owner;
+    private Node? _armedBy;
     private FoodCarry? _carry;
     private ActionController? _action;
 
@@ -47,6 +48,13 @@ public sealed partial class ColliderCheck : Component
     {
         if (m_ToSceneIDX == -1)
         {
+            return;
+        }
+        if (_armedBy != null && !_armedBy.ActiveInHierarchy)
+        {
+            // The volume went away with its level (a destroyed volume sends no leave): a countdown it armed is void.
+            m_ToSceneIDX = -1;
+            _armedBy = null;
             return;
         }
         if ((float)World.Clock.Time - m_StartTime > m_StayTime + StayTolerance)
