@@ -22,8 +22,8 @@ public class StoreAndContentErrorTests
     public void ASecondGameOnTheSameDataStopsAtOnceAndTheFirstKeepsItsProgress()
     {
         var dir = PaddockProcess.TempDir();
-        using var first = PaddockProcess.Start("--headless", "--seconds", "30", "--data-dir", dir, "--set-money", "77");
-        // Wait until the first game has entered its level (its log line is written).
+        using var first = PaddockProcess.Start("--headless", "--seconds", "100000", "--data-dir", dir, "--set-money", "77");
+        // A long headless run: it holds the store until it is killed. Wait until it has entered its level.
         var log = Path.Combine(dir, "paddock.log");
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!(File.Exists(log) && File.ReadAllText(log).Contains("TRANSPORT TO: 1", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)

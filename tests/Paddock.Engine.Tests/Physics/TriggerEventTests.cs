@@ -70,6 +70,42 @@ public class TriggerEventTests
         Assert.Equal(["West+Keeper leave", "Keeper+West leave", "East+Keeper enter", "Keeper+East enter"], heard);
     }
 
+    public enum Reshape
+    {
+        BoxSize,
+        SphereRadius,
+        BoxCenter,
+        ParentScale,
+    }
+
+    // Nothing moves here, yet the shapes change: a still scene must not be taken for an unchanged one.
+    [Theory]
+    [InlineData(Reshape.BoxSize)]
+    [InlineData(Reshape.SphereRadius)]
+    [InlineData(Reshape.BoxCenter)]
+    [InlineData(Reshape.ParentScale)]
+    public void AVolumeChangingShapeInPlaceIsEnteredAndLeft(Reshape how)
+    {
+        var scene = new TriggerScene();
+        var pen = scene.World.Add(new Node("Pen"));
+        var zone = scene.Box("Zone", Vector3.Zero, parent: pen);
+        var keeper = scene.Sphere("Keeper", new Vector3(2, 0, 0), 0.3f);
+        scene.Step();
+        Assert.Empty(scene.Step());
+
+        Action<bool> grow = how switch
+        {
+            Reshape.BoxSize => big => zone.Get<BoxTrigger>()!.Size = new Vector3(big ? 4 : 1),
+            Reshape.SphereRadius => big => keeper.Get<SphereTrigger>()!.Radius = big ? 2 : 0.3f,
+            Reshape.BoxCenter => big => zone.Get<BoxTrigger>()!.Center = new Vector3(big ? 1.5f : 0, 0, 0),
+            _ => big => pen.LocalScale = new Vector3(big ? 4 : 1),
+        };
+        grow(true);
+        Assert.Equal(["Zone+Keeper enter", "Keeper+Zone enter"], scene.Step());
+        grow(false);
+        Assert.Equal(["Zone+Keeper leave", "Keeper+Zone leave"], scene.Step());
+    }
+
     public enum SwitchOff
     {
         DisableOwnVolume,
