@@ -30,6 +30,7 @@ public sealed class NavAgent : Component
     private bool _needsPlan;
     private int _plannedVersion;
     private Vector2 _lastPosition;
+    private NavWorld? _navWorld;
 
     /// <summary>Where the agent is going: the point asked for, or the nearest walkable point to it once a route is planned.</summary>
     public Vector3 Destination => _destination;
@@ -71,7 +72,7 @@ public sealed class NavAgent : Component
             Plan(position);
         }
         else if (HasPath && (Vector2.Distance(Ground(position), _lastPosition) > MovedBySomeoneElse ||
-                             NavWorld.Of(World).VersionThisStep() != _plannedVersion))
+                             Nav.VersionThisStep() != _plannedVersion))
         {
             Plan(position);
         }
@@ -85,7 +86,7 @@ public sealed class NavAgent : Component
     {
         _needsPlan = false;
         ClearPath();
-        var navWorld = NavWorld.Of(World);
+        var navWorld = Nav;
         _plannedVersion = navWorld.Version;
         _lastPosition = Ground(position);
         if (GroundDistance(position, _destination) <= StoppingDistance)
@@ -100,6 +101,18 @@ public sealed class NavAgent : Component
             _destination = new Vector3(end.X, _destination.Y, end.Z);
         }
         _plannedVersion = navWorld.Version;
+    }
+
+    private NavWorld Nav
+    {
+        get
+        {
+            if (_navWorld?.World != World)
+            {
+                _navWorld = NavWorld.Of(World);
+            }
+            return _navWorld;
+        }
     }
 
     private void Walk(Vector3 position, float budget)

@@ -103,8 +103,9 @@ public sealed partial class NavGrid
         bool any = _hasPoints;
         var min = _pointsMin;
         var max = _pointsMax;
-        foreach (var o in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            var o = obstacles[i];
             if (!o.Blocks)
             {
                 continue;
@@ -152,8 +153,9 @@ public sealed partial class NavGrid
             Array.Clear(_blocked);
         }
 
-        foreach (var o in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            var o = obstacles[i];
             if (o.Blocks)
             {
                 o.WorldCorners(corners);

@@ -164,7 +164,7 @@ public sealed class TriggerSystem
         }
         // Drop references to volumes that went away so they can be collected.
         Array.Clear(_live, n, _live.Length - n);
-        
+        unchanged &= n == _lastLive;
         _lastLive = n;
         return n;
     }

@@ -127,13 +127,14 @@ public class NavAgentTests
         // A 1.2 wide gap at x = 0 in a long wall.
         scene.Wall("Left", new Vector3(-10.6f, 0, 0), new Vector3(20, 1, 0.5f));
         scene.Wall("Right", new Vector3(10.6f, 0, 0), new Vector3(20, 1, 0.5f));
-        var narrow = scene.Agent(new Vector3(0, 0, -3), 0.3f);
-        var agent = radius == 0.3f ? narrow : scene.Agent(new Vector3(0, 0, -3), radius);
-        // Another agent of another radius plans first: grids must not be shared across radii.
-        var other = radius == 0.3f ? scene.Agent(new Vector3(0, 0, -3), 0.8f) : narrow;
-        other.SetDestination(new Vector3(0, 0, 3));
+        var start = new Vector3(0, 0, -3);
+        var goal = new Vector3(0, 0, 3);
+        NavAgent[] agents = [scene.Agent(start, 0.3f), scene.Agent(start, 0.8f)];
+        var agent = agents.Single(a => a.Radius == radius);
+        // The other radius plans first: a grid grown for one radius must not serve the other.
+        agents.Single(a => a != agent).SetDestination(goal);
 
-        agent.SetDestination(new Vector3(0, 0, 3));
+        agent.SetDestination(goal);
         float walked = scene.WalkUntilArrived(agent, maxSteps: 3000);
 
         Assert.True(agent.Arrived);
