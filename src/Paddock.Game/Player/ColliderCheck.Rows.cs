@@ -10,19 +10,27 @@ namespace Paddock.Game.Player;
 /// <summary>The rows of the dispatcher, tested in order for each event; a new kind of place is a new row.</summary>
 public sealed partial class ColliderCheck
 {
-    private static readonly TriggerRow[] EnterRows =
+    // Each tag has one row per event, so the order between the groups does not matter. The groups are
+    // built once, here: partial files have no defined order of static initialisation.
+    private static readonly TriggerRow[] EnterRows = [.. PlayerEnterRows, .. TouristEnterRows, .. AnimalEnterRows];
+
+    private static readonly TriggerRow[] StayRows = [.. PlayerStayRows];
+
+    private static readonly TriggerRow[] LeaveRows = [.. PlayerLeaveRows];
+
+    private static TriggerRow[] PlayerEnterRows =>
     [
         new(Tags.Block, TriggerOwner.Player, static (_, _) => GameMgr.InstanceOrNull?.StopJoyStick()),
     ];
 
-    private static readonly TriggerRow[] StayRows =
+    private static TriggerRow[] PlayerStayRows =>
     [
         new(Tags.Transport, TriggerOwner.Player, static (self, other) => self.ArmTransport(other)),
         new(Tags.CollectFood, TriggerOwner.Player, static (self, other) => self.CollectFood(other)),
         new(Tags.CollectMoney, TriggerOwner.Player, static (self, other) => self.CollectMoney(other)),
     ];
 
-    private static readonly TriggerRow[] LeaveRows =
+    private static TriggerRow[] PlayerLeaveRows =>
     [
         new(Tags.Transport, TriggerOwner.Player, static (self, _) => self.m_ToSceneIDX = -1),
     ];

@@ -79,8 +79,7 @@ public sealed partial class ColliderCheck : Component
         _action?.DoAction(carrying ? "penzhe_idle" : "Idle_basic", 0.1f);
     }
 
-    internal static TriggerOwner TriggerOwnerOf(Node node) =>
-        node.Get<PlayerController>() != null ? TriggerOwner.Player : TriggerOwner.None;
+    internal static TriggerOwner TriggerOwnerOf(Node node) => node.Get<ITriggerCharacter>()?.CharacterKind ?? TriggerOwner.None;
 
     private void Dispatch(TriggerRow[] rows, Node other)
     {

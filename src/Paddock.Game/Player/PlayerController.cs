@@ -17,7 +17,7 @@ namespace Paddock.Game.Player;
 /// (about twice the per-step distance per second under the default ease-out). Lifting the finger
 /// pauses them all at the next fixed step.
 /// </remarks>
-public sealed class PlayerController : Component
+public sealed class PlayerController : Component, ITriggerCharacter
 {
     [Designer("The floating virtual joystick.")]
     public VirtualJoystick? m_Joystick;
@@ -42,6 +42,8 @@ public sealed class PlayerController : Component
 
     private ActionController? _action;
     private FoodCarry? _carry;
+
+    public TriggerOwner CharacterKind => TriggerOwner.Player;
 
     protected override void OnCreate()
     {

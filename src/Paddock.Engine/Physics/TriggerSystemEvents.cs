@@ -1,0 +1,122 @@
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Physics;
+
+/// <summary>Turning the pair lists into enter, stay and leave, and handing them to the components of both nodes.</summary>
+public sealed partial class TriggerSystem
+{
+    private TriggerEvent[] _events = new TriggerEvent[64];
+    private int _eventCount;
+
+    private enum EventKind : byte
+    {
+        Leave,
+        Enter,
+        Stay,
+    }
+
+    // Merges last step's sorted pairs with this step's. A pair whose volume is no longer switched on is dropped
+    // without a leave: a collected coin switches its box off and must not tell the keeper it left.
+    private void CollectEvents()
+    {
+        _eventCount = 0;
+        int i = 0, j = 0;
+        while (i < _lastCount || j < _count)
+        {
+            if (j == _count || (i < _lastCount && _lastKeys[i] < _keys[j]))
+            {
+                var ended = _lastPairs[i++];
+                if (ended.A.LiveStep == _step && ended.B.LiveStep == _step)
+                {
+                    AddEvent(EventKind.Leave, ended);
+                }
+            }
+            else if (i == _lastCount || _keys[j] < _lastKeys[i])
+            {
+                AddEvent(EventKind.Enter, _pairs[j++]);
+            }
+            else
+            {
+                AddEvent(EventKind.Stay, _pairs[j++]);
+                i++;
+            }
+        }
+        Array.Clear(_lastPairs, 0, _lastCount);
+    }
+
+    private void AddEvent(EventKind kind, VolumePair pair)
+    {
+        if (_eventCount == _events.Length)
+        {
+            Array.Resize(ref _events, _eventCount * 2);
+        }
+        _events[_eventCount++] = new TriggerEvent(kind, pair.A, pair.B);
+    }
+
+    // Leaves go out before enters, so a handler that tracks "the zone I am in" sees the old zone end before the
+    // new one starts when the keeper crosses from one into the next within a step.
+    private void Deliver()
+    {
+        var events = _events;
+        int count = _eventCount;
+        for (var kind = EventKind.Leave; kind <= EventKind.Stay; kind++)
+        {
+            for (int e = 0; e < count; e++)
+            {
+                if (events[e].Kind == kind)
+                {
+                    Deliver(events[e]);
+                }
+            }
+        }
+        Array.Clear(events, 0, count);
+        _eventCount = 0;
+    }
+
+    private void Deliver(in TriggerEvent e)
+    {
+        if (!BothTakePart(e))
+        {
+            return;
+        }
+        if (DeliverTo(e.A.Node, e.B.Node, e))
+        {
+            DeliverTo(e.B.Node, e.A.Node, e);
+        }
+    }
+
+    // False when a handler switched off or destroyed one of the two volumes: the rest of the pair's delivery is skipped.
+    private bool DeliverTo(Node node, Node other, in TriggerEvent e)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed)
+            {
+                continue;
+            }
+            switch (e.Kind)
+            {
+                case EventKind.Enter:
+                    c.OnTriggerEnter(other);
+                    break;
+                case EventKind.Stay:
+                    c.OnTriggerStay(other);
+                    break;
+                default:
+                    c.OnTriggerLeave(other);
+                    break;
+            }
+            if (!BothTakePart(e))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool BothTakePart(in TriggerEvent e) => TakesPart(e.A) && TakesPart(e.B);
+
+    private readonly record struct TriggerEvent(EventKind Kind, TriggerVolume A, TriggerVolume B);
+}
