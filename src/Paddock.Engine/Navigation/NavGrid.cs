@@ -51,9 +51,6 @@ public sealed partial class NavGrid
     /// <summary>The ground corner (X, Z) of cell 0.</summary>
     public Vector2 Origin { get; private set; }
 
-    /// <summary>How many times the cells were worked out; moves only when obstacles or the covered area change.</summary>
-    public int BuildCount { get; private set; }
-
     /// <summary>True when an agent of this radius may stand at the point; ground outside every obstacle's reach is walkable.</summary>
     public bool IsWalkable(Vector3 point)
     {
@@ -95,7 +92,6 @@ public sealed partial class NavGrid
     private void Build(int version)
     {
         _builtVersion = version;
-        BuildCount++;
         var obstacles = _owner.Obstacles;
         Span<Vector3> corners = stackalloc Vector3[8];
         Span<Vector2> hull = stackalloc Vector2[16];

@@ -64,7 +64,7 @@ internal sealed class TriggerBroadphase
             var b = bounds[i];
             int x0 = Cell(b.Min.X), z0 = Cell(b.Min.Z);
             int sx = Cell(b.Max.X) - x0 + 1, sz = Cell(b.Max.Z) - z0 + 1;
-            if (sx * sz > MaxCellsPerVolume)
+            if ((long)sx * sz > MaxCellsPerVolume)
             {
                 _spanX[i] = Large;
                 if (_largeCount == _large.Length)

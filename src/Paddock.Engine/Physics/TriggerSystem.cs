@@ -5,6 +5,9 @@ namespace Paddock.Engine.Physics;
 /// <summary>Finds overlapping trigger volumes after each fixed step and delivers enter, stay and leave.</summary>
 public sealed partial class TriggerSystem
 {
+    // Up to this many changed volumes are tested against all others instead of running the broadphase.
+    private const int MaxChangedForUpdate = 32;
+
     private readonly World _world;
     private readonly List<TriggerVolume?> _volumes = [];
     private readonly TriggerBroadphase _broadphase = new();
@@ -28,11 +31,20 @@ public sealed partial class TriggerSystem
     private long[] _lastKeys = new long[64];
     private VolumePair[] _lastPairs = new VolumePair[64];
     private int _lastCount;
-    private int _lastLive;
 
     // This step's pairs before sorting, and the order that sorts them: sorting ints avoids moving references.
+    private long[] _foundKeys = new long[64];
     private VolumePair[] _found = new VolumePair[64];
     private int[] _order = new int[64];
+
+    // Serials of the volumes that changed since the last step (moved, reshaped, switched on or off, created,
+    // destroyed), sorted; and the live indices of those still switched on.
+    private int[] _changed = new int[64];
+    private int _changedCount;
+    private int[] _changedLive = new int[64];
+    private bool[] _isChanged = new bool[64];
+    private int _changedLiveCount;
+    private readonly List<int> _unregistered = [];
 
     internal TriggerSystem(World world)
     {
@@ -65,6 +77,10 @@ public sealed partial class TriggerSystem
         }
         // Cleared now, compacted at the next step: a handler may be destroying volumes while events go out.
         _volumes[volume.Slot] = null;
+        if (volume.LiveStep == _step)
+        {
+            _unregistered.Add(volume.Serial);
+        }
         _removed++;
         volume.System = null;
     }
@@ -73,10 +89,14 @@ public sealed partial class TriggerSystem
     {
         _step++;
         Compact();
-        int live = CollectLive(out bool unchanged);
-        if (unchanged)
+        int live = CollectLive();
+        if (_changedCount == 0)
         {
             KeepLastPairs();
+        }
+        else if (_changedLiveCount <= MaxChangedForUpdate)
+        {
+            UpdateOverlaps(live);
         }
         else
         {
@@ -111,11 +131,16 @@ public sealed partial class TriggerSystem
         _removed = 0;
     }
 
-    // Unchanged: the same volumes are switched on as in the last step and none changed shape or place, so the
-    // pairs cannot have changed either (a keeper standing still in a quiet scene).
-    private int CollectLive(out bool unchanged)
+    // Notes which volumes changed since the last step: pairs of two unchanged volumes cannot have changed.
+    private int CollectLive()
     {
-        unchanged = true;
+        _changedCount = 0;
+        _changedLiveCount = 0;
+        foreach (int serial in _unregistered)
+        {
+            AddChanged(serial);
+        }
+        _unregistered.Clear();
         if (_live.Length < _volumes.Count)
         {
             int size = Math.Max(_volumes.Count, _live.Length * 2);
@@ -124,25 +149,46 @@ public sealed partial class TriggerSystem
             _bounds = new Aabb[size];
             _liveNodes = new int[size];
             _liveSerials = new int[size];
+            _isChanged = new bool[size];
         }
         int n = 0;
         for (int i = 0; i < _volumes.Count; i++)
         {
             var v = _volumes[i];
-            if (v == null || !TakesPart(v))
+            if (v == null)
             {
+                continue;
+            }
+            bool wasLive = v.LiveStep == _step - 1;
+            if (!TakesPart(v))
+            {
+                if (wasLive)
+                {
+                    AddChanged(v.Serial);
+                }
                 continue;
             }
             var shape = v.ComputeShape();
             var bounds = shape.Bounds;
             if (!bounds.IsFinite)
             {
+                if (wasLive)
+                {
+                    AddChanged(v.Serial);
+                }
                 continue;
             }
-            if (v.LiveStep != _step - 1 || !shape.SameAs(v.LastShape))
+            bool changed = !wasLive || !shape.SameAs(v.LastShape);
+            _isChanged[n] = changed;
+            if (changed)
             {
-                unchanged = false;
                 v.LastShape = shape;
+                AddChanged(v.Serial);
+                if (_changedLiveCount == _changedLive.Length)
+                {
+                    Array.Resize(ref _changedLive, _changedLiveCount * 2);
+                }
+                _changedLive[_changedLiveCount++] = n;
             }
             v.LiveStep = _step;
             _live[n] = v;
@@ -154,10 +200,20 @@ public sealed partial class TriggerSystem
         }
         // Drop references to volumes that went away so they can be collected.
         Array.Clear(_live, n, _live.Length - n);
-        unchanged &= n == _lastLive;
-        _lastLive = n;
+        Array.Sort(_changed, 0, _changedCount);
         return n;
     }
+
+    private void AddChanged(int serial)
+    {
+        if (_changedCount == _changed.Length)
+        {
+            Array.Resize(ref _changed, _changedCount * 2);
+        }
+        _changed[_changedCount++] = serial;
+    }
+
+    private bool IsChanged(int serial) => Array.BinarySearch(_changed, 0, _changedCount, serial) >= 0;
 
     private void KeepLastPairs()
     {
@@ -167,44 +223,108 @@ public sealed partial class TriggerSystem
         _count = _lastCount;
     }
 
+    // Every pair from scratch: the broadphase over all live volumes.
     private void FindOverlaps(int live)
     {
         _broadphase.FindPairs(_bounds, live);
         var first = _broadphase.PairA;
         var second = _broadphase.PairB;
-        int n = 0;
+        int found = 0;
         for (int k = 0; k < first.Length; k++)
         {
-            int i = first[k], j = second[k];
-            if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_shapes[i], _shapes[j]))
+            AddIfOverlapping(first[k], second[k], ref found);
+        }
+        SortFound(found);
+        Grow(found);
+        for (int k = 0; k < found; k++)
+        {
+            _keys[k] = _foundKeys[k];
+            _pairs[k] = _found[_order[k]];
+        }
+        Array.Clear(_found, 0, found);
+        _count = found;
+    }
+
+    // A few volumes changed: the last step's pairs of unchanged volumes still hold, and each changed volume is
+    // tested against every live one, which for a handful of them costs less than the broadphase.
+    private void UpdateOverlaps(int live)
+    {
+        int kept = 0;
+        Grow(_lastCount);
+        for (int k = 0; k < _lastCount; k++)
+        {
+            long key = _lastKeys[k];
+            if (IsChanged((int)(key >> 32)) || IsChanged((int)key))
             {
                 continue;
             }
-            if (n == _keys.Length || n == _found.Length)
-            {
-                Grow(n + 1);
-            }
-            // The live list is in registration order, so i < j means i registered first.
-            _keys[n] = ((long)_liveSerials[i] << 32) | (uint)_liveSerials[j];
-            _found[n] = new VolumePair(_live[i], _live[j]);
-            _order[n] = n;
-            n++;
+            _keys[kept] = key;
+            _pairs[kept] = _lastPairs[k];
+            kept++;
         }
-        Array.Sort(_keys, _order, 0, n);
-        for (int k = 0; k < n; k++)
+
+        int found = 0;
+        for (int c = 0; c < _changedLiveCount; c++)
         {
-            _pairs[k] = _found[_order[k]];
+            int i = _changedLive[c];
+            var bounds = _bounds[i];
+            for (int j = 0; j < live; j++)
+            {
+                // Two changed volumes meet once, from the lower index.
+                if (j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
+                {
+                    continue;
+                }
+                AddIfOverlapping(Math.Min(i, j), Math.Max(i, j), ref found);
+            }
         }
-        Array.Clear(_found, 0, n);
-        _count = n;
+        SortFound(found);
+
+        // Merge the kept pairs and the new ones from the back, in place; they never share a key.
+        Grow(kept + found);
+        int a = kept - 1, b = found - 1;
+        for (int w = kept + found - 1; w >= 0; w--)
+        {
+            if (b < 0 || (a >= 0 && _keys[a] > _foundKeys[b]))
+            {
+                _keys[w] = _keys[a];
+                _pairs[w] = _pairs[a--];
+            }
+            else
+            {
+                _keys[w] = _foundKeys[b];
+                _pairs[w] = _found[_order[b--]];
+            }
+        }
+        Array.Clear(_found, 0, found);
+        _count = kept + found;
     }
+
+    // i < j: the live list is in registration order, so i registered first and leads the pair.
+    private void AddIfOverlapping(int i, int j, ref int found)
+    {
+        if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_shapes[i], _shapes[j]))
+        {
+            return;
+        }
+        if (found == _foundKeys.Length)
+        {
+            Grow(ref _foundKeys, found + 1);
+            Grow(ref _found, found + 1);
+            Grow(ref _order, found + 1);
+        }
+        _foundKeys[found] = ((long)_liveSerials[i] << 32) | (uint)_liveSerials[j];
+        _found[found] = new VolumePair(_live[i], _live[j]);
+        _order[found] = found;
+        found++;
+    }
+
+    private void SortFound(int found) => Array.Sort(_foundKeys, _order, 0, found);
 
     private void Grow(int needed)
     {
         Grow(ref _keys, needed);
         Grow(ref _pairs, needed);
-        Grow(ref _found, needed);
-        Grow(ref _order, needed);
     }
 
     private static void Grow<T>(ref T[] array, int needed)

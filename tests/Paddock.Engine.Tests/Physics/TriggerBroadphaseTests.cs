@@ -22,10 +22,12 @@ public class TriggerBroadphaseTests
         private (int, int) Key(Node other) => (Math.Min(Node.Id, other.Id), Math.Max(Node.Id, other.Id));
     }
 
-    // Spatial hashing can miss pairs that span cells, report a pair twice from two shared cells, or lose the
-    // large volumes kept out of the cells; testing every pair of shapes is the reference it must match.
+    // Spatial hashing can miss pairs that span cells, report a pair twice from two shared cells, or lose the large
+    // volumes kept out of the cells; updating only the volumes that changed can keep a pair that ended or miss one
+    // that began. Testing every pair of shapes is the reference both must match. Rounds alternate between moving
+    // everything and changing a handful of volumes (moved, switched off or on, destroyed, added).
     [Fact]
-    public void TheBroadphaseFindsExactlyThePairsThatTestingEveryPairFinds()
+    public void FoundPairsMatchTestingEveryPairWhetherAllOrAFewVolumesChange()
     {
         var random = new GameRandom(7);
         var world = new World();
@@ -33,36 +35,55 @@ public class TriggerBroadphaseTests
         var volumes = new List<TriggerVolume>();
         for (int i = 0; i < 600; i++)
         {
-            var node = new Node($"V{i}");
-            node.Add(new PairTracker { Pairs = pairs });
-            // One in fifty is a zone tens of units wide, covering far more cells than a small volume.
-            bool large = i % 50 == 0;
-            TriggerVolume v = random.Range(0, 2) == 0
-                ? node.Add(new SphereTrigger { Radius = large ? random.Range(10f, 30f) : random.Range(0.05f, 2.5f) })
-                : node.Add(new BoxTrigger { Size = large ? new Vector3(random.Range(20f, 60f), 2f, random.Range(20f, 60f)) : RandomSize(random) });
-            volumes.Add(v);
-            world.Add(node);
+            volumes.Add(AddRandomVolume(world, random, pairs, large: i % 50 == 0));
+        }
+        foreach (var v in volumes)
+        {
+            Place(v.Node, random);
         }
 
-        for (int round = 0; round < 4; round++)
+        for (int round = 0; round < 8; round++)
         {
-            foreach (var v in volumes)
+            if (round % 2 == 0)
             {
-                var n = v.Node;
-                // Some exactly on cell edges (multiples of four), the rest anywhere, negative coordinates included.
-                n.LocalPosition = random.Range(0, 5) == 0
-                    ? new Vector3(4 * random.Range(-10, 10), 0, 4 * random.Range(-10, 10))
-                    : new Vector3(random.Range(-40f, 40f), random.Range(-1f, 1f), random.Range(-40f, 40f));
-                n.LocalEulerAngles = new Vector3(random.Range(0, 4) == 0 ? random.Range(0f, 360f) : 0f, random.Range(0f, 360f), 0f);
+                foreach (var v in volumes)
+                {
+                    Place(v.Node, random);
+                }
+            }
+            else
+            {
+                for (int k = 0; k < 4; k++)
+                {
+                    Place(volumes[random.Range(0, volumes.Count)].Node, random);
+                }
+                // Two changed volumes onto each other: their pair involves no unchanged volume.
+                var a = volumes[random.Range(0, volumes.Count)].Node;
+                var b = volumes[random.Range(0, volumes.Count)].Node;
+                Place(a, random);
+                b.LocalPosition = a.LocalPosition + new Vector3(0.01f, 0, 0);
+                for (int k = 0; k < 3; k++)
+                {
+                    var v = volumes[random.Range(0, volumes.Count)];
+                    v.Enabled = !v.Enabled;
+                }
+                var doomed = volumes[random.Range(0, volumes.Count)];
+                world.Destroy(doomed.Node);
+                volumes.Remove(doomed);
+                var added = AddRandomVolume(world, random, pairs, large: false);
+                Place(added.Node, random);
+                volumes.Add(added);
             }
             world.StepOnce();
+            // Pairs of switched-off or destroyed volumes end without a leave; drop them as the system did.
+            pairs.RemoveWhere(p => !Live(volumes, p.Item1) || !Live(volumes, p.Item2));
 
             var expected = new HashSet<(int, int)>();
             for (int i = 0; i < volumes.Count; i++)
             {
                 for (int j = i + 1; j < volumes.Count; j++)
                 {
-                    if (volumes[i].Overlaps(volumes[j]))
+                    if (volumes[i].Enabled && volumes[j].Enabled && volumes[i].Overlaps(volumes[j]))
                     {
                         expected.Add((Math.Min(volumes[i].Node.Id, volumes[j].Node.Id), Math.Max(volumes[i].Node.Id, volumes[j].Node.Id)));
                     }
@@ -74,12 +95,25 @@ public class TriggerBroadphaseTests
         }
     }
 
-    [Fact]
-    public void ASteadyStepAllocatesNothing()
+    public enum Motion
+    {
+        Still,
+        OneMoves,
+        AllMove,
+    }
+
+    // Each motion takes another way through the step: nothing changed, a few changed, everything changed. Volumes
+    // shuttle between two placements, so after warming up no new pair appears that has not been seen before.
+    [Theory]
+    [InlineData(Motion.Still)]
+    [InlineData(Motion.OneMoves)]
+    [InlineData(Motion.AllMove)]
+    public void ASteadyStepAllocatesNothing(Motion motion)
     {
         var random = new GameRandom(3);
         var world = new World();
         var trackers = new List<PairTracker>();
+        var nodes = new List<Node>();
         for (int i = 0; i < 3000; i++)
         {
             var node = new Node($"V{i}") { LocalPosition = new Vector3(random.Range(-50f, 50f), 0, random.Range(-50f, 50f)) };
@@ -93,25 +127,66 @@ public class TriggerBroadphaseTests
             {
                 node.Add(new SphereTrigger { Radius = random.Range(0.2f, 2f) });
             }
-            world.Add(node);
+            nodes.Add(world.Add(node));
         }
         world.Add(new Node("Zone")).Add(new BoxTrigger { Size = new Vector3(120, 1, 120) });
-        for (int i = 0; i < 3; i++)
+        var shift = new Vector3(0.7f, 0, 0);
+        void StepOnce(int i)
         {
+            var offset = i % 2 == 0 ? shift : -shift;
+            if (motion == Motion.OneMoves)
+            {
+                nodes[0].LocalPosition += offset;
+            }
+            else if (motion == Motion.AllMove)
+            {
+                foreach (var n in nodes)
+                {
+                    n.LocalPosition += offset;
+                }
+            }
             world.Triggers.Step();
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            StepOnce(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (int i = 0; i < 10; i++)
         {
-            world.Triggers.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            StepOnce(i);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(world.Triggers.OverlapCount > 3000);
         Assert.True(trackers.Sum(t => t.Stays) > 0);
         Assert.Equal(0, allocated);
     }
+
+    private static TriggerVolume AddRandomVolume(World world, GameRandom random, HashSet<(int, int)> pairs, bool large)
+    {
+        var node = new Node("V");
+        node.Add(new PairTracker { Pairs = pairs });
+        // A large one is a zone tens of units wide, covering far more cells than a small volume.
+        TriggerVolume v = random.Range(0, 2) == 0
+            ? node.Add(new SphereTrigger { Radius = large ? random.Range(10f, 30f) : random.Range(0.05f, 2.5f) })
+            : node.Add(new BoxTrigger { Size = large ? new Vector3(random.Range(20f, 60f), 2f, random.Range(20f, 60f)) : RandomSize(random) });
+        world.Add(node);
+        return v;
+    }
+
+    // Some exactly on cell edges (even coordinates), the rest anywhere, negative coordinates included; a few tilted.
+    private static void Place(Node n, GameRandom random)
+    {
+        n.LocalPosition = random.Range(0, 5) == 0
+            ? new Vector3(2 * random.Range(-20, 20), 0, 2 * random.Range(-20, 20))
+            : new Vector3(random.Range(-40f, 40f), random.Range(-1f, 1f), random.Range(-40f, 40f));
+        n.LocalEulerAngles = new Vector3(random.Range(0, 4) == 0 ? random.Range(0f, 360f) : 0f, random.Range(0f, 360f), 0f);
+    }
+
+    private static bool Live(List<TriggerVolume> volumes, int nodeId) => volumes.Exists(v => v.Node.Id == nodeId && v.Enabled);
 
     private static Vector3 RandomSize(GameRandom random) => new(random.Range(0.1f, 5f), random.Range(0.5f, 2f), random.Range(0.1f, 5f));
 }

@@ -212,6 +212,24 @@ public class TriggerEventTests
         Assert.Equal(Split(heardNext), scene.Step());
     }
 
+    // A stray NaN (a division by zero in a handler) or an enormous designer value must not break everyone's triggers.
+    [Fact]
+    public void AVolumeAtANonsensePlaceTakesPartInNothingAndAHugeOneStillWorks()
+    {
+        var scene = new TriggerScene();
+        scene.Box("Everything", Vector3.Zero, new Vector3(1e9f));
+        scene.Sphere("Lost", new Vector3(float.NaN, 0, 0));
+        scene.Sphere("Keeper", new Vector3(5, 0, 5));
+        // Far above everything: enough new volumes that the step takes the broadphase, not the few-changes path.
+        for (int i = 0; i < 40; i++)
+        {
+            scene.Sphere("Bird", new Vector3(i, 1e9f, 0));
+        }
+
+        Assert.Equal(["Everything+Keeper enter", "Keeper+Everything enter"], scene.Step());
+        Assert.Equal(["Everything+Keeper stay", "Keeper+Everything stay"], scene.Step());
+    }
+
     [Fact]
     public void VolumesOfOneNodeNeverPairButAChildsVolumePairsWithItsParents()
     {
