@@ -1,3 +1,4 @@
+using Paddock.Engine.Physics;
 using Paddock.Engine.Routines;
 using Paddock.Engine.Scene;
 using Paddock.Game.Common;
@@ -50,9 +51,9 @@ public sealed partial class ColliderCheck : Component
         {
             return;
         }
-        if (_armedBy != null && !_armedBy.ActiveInHierarchy)
+        if (_armedBy != null && !HasLiveVolume(_armedBy))
         {
-            // The volume went away with its level (a destroyed volume sends no leave): a countdown it armed is void.
+            // The volume went away, with its level or switched off (neither sends a leave): a countdown it armed is void.
             m_ToSceneIDX = -1;
             _armedBy = null;
             return;
@@ -77,6 +78,18 @@ public sealed partial class ColliderCheck : Component
         }
         bool carrying = _carry != null && _carry.HaveFood();
         _action?.DoAction(carrying ? "penzhe_idle" : "Idle_basic", 0.1f);
+    }
+
+    private static bool HasLiveVolume(Node node)
+    {
+        foreach (var component in node.Components)
+        {
+            if (component is TriggerVolume volume && volume.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal static TriggerOwner TriggerOwnerOf(Node node) => node.Get<ITriggerCharacter>()?.CharacterKind ?? TriggerOwner.None;
