@@ -1,4 +1,5 @@
 using System.Globalization;
+using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
 using Paddock.Engine.UI;
 
@@ -34,10 +35,17 @@ public sealed class ProcessBar : Component
         {
             m_Full?.SetActive(false);
             m_Percent?.SetActive(true);
+            string text = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            // A bar on the HUD has a UI label; a bar floating over an animal has a world label.
             var label = m_Percent?.Get<UIText>();
             if (label != null)
             {
-                label.Text = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+                label.Text = text;
+            }
+            var worldLabel = m_Percent?.Get<WorldLabel>();
+            if (worldLabel != null)
+            {
+                worldLabel.Text = text;
             }
         }
         int n = m_Blocks.Count;

@@ -14,9 +14,9 @@ public sealed partial class ColliderCheck
     // built once, here: partial files have no defined order of static initialisation.
     private static readonly TriggerRow[] EnterRows = [.. PlayerEnterRows, .. TouristEnterRows, .. AnimalEnterRows];
 
-    private static readonly TriggerRow[] StayRows = [.. PlayerStayRows];
+    private static readonly TriggerRow[] StayRows = [.. UnlockStayRows, .. PlayerStayRows, .. FeedStayRows];
 
-    private static readonly TriggerRow[] LeaveRows = [.. PlayerLeaveRows];
+    private static readonly TriggerRow[] LeaveRows = [.. PlayerLeaveRows, .. UnlockLeaveRows];
 
     private static TriggerRow[] PlayerEnterRows =>
     [

@@ -1,29 +1,112 @@
 using Paddock.Engine.Scene;
 using Paddock.Game.Common;
+using Paddock.Game.Core;
 
 namespace Paddock.Game.Zoo;
 
-/// <summary>The level scene controller on a level's root node.</summary>
-public sealed class SceneParams : Component
+/// <summary>
+/// The level scene controller on a level's root node: restores the level from the saved progress when the game
+/// manager takes it over, then sends visitors from the entrance to free tourist positions, one per pause.
+/// </summary>
+public sealed partial class SceneParams : Component
 {
     [Designer("Level index of this scene; equals its scene index.")]
     public int m_Index;
 
-    /// <summary>Restores the level's unlocked state when the game manager takes the level over.</summary>
+    [Designer("The visitor template.")]
+    public Template? m_TouristPrefab;
+
+    [Designer("Seconds of the pause after each new visitor.")]
+    public float m_TouristGap;
+
+    /// <summary>Set during the pause after a new visitor: no visitor is created meanwhile.</summary>
+    public bool wait_flag;
+
+    [Designer("Visitors appear at this node's world position.")]
+    public Node? m_Entrance;
+
+    [Designer("Where leaving visitors walk to; an Exit volume must lie there.")]
+    public Node? m_Exit;
+
+    /// <summary>The shop roots, in walk order; filled at level start.</summary>
+    public List<Node> m_Shops = [];
+
+    [Designer("Objects that unlock spots switch off, by index.")]
+    public Node[] m_ToHide = [];
+
+    /// <summary>The zone roots, in walk order; filled at level start. The zone at position i has zone index i + 1.</summary>
+    public List<Node> m_ZoneRoots = [];
+
+    [Designer("The nine way points; 1, 4 and 7 are junctions shared by two zones.")]
+    public Node[] m_WayPoints = [];
+
+    /// <summary>Restores the level: unlocked spots, their zones, and the first zone's model and saved data.</summary>
     public void InitScene()
     {
-        // Levels have nothing saved of their own beyond the wallet yet.
+        // A second call must not list the zones and shops twice.
+        m_ZoneRoots.Clear();
+        m_Shops.Clear();
+        RecursiveTraversal(Node);
+        RestoreFirstZone();
     }
 
-    /// <summary>Logs the names of a newly placed group's active entrance and exit children.</summary>
-    public void AddEntranceExit(Node root)
+    /// <summary>The same as InitScene.</summary>
+    public void Init() => InitScene();
+
+    /// <summary>Walks the level depth first, listing zone and shop roots and restoring unlock spots; stops at each of them.</summary>
+    public void RecursiveTraversal(Node node)
     {
-        foreach (var child in root.Children)
+        if (!node.ActiveSelf)
         {
-            if (child.ActiveSelf && (child.Tag == Tags.Entrance || child.Tag == Tags.Exit))
+            return;
+        }
+        switch (node.Tag)
+        {
+            case Tags.ZoneRoot:
+                m_ZoneRoots.Add(node);
+                if (node.ChildCount > 0 && node.GetChild(0).Tag == Tags.Unlock)
+                {
+                    CheckIsUnlocked(node.GetChild(0));
+                }
+                return;
+            case Tags.ShopRoot:
+                m_Shops.Add(node);
+                return;
+            case Tags.Unlock:
+                CheckIsUnlocked(node);
+                return;
+        }
+        // The count is read before each child: a restore that replaces this node's children ends the loop.
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            RecursiveTraversal(node.GetChild(i));
+        }
+    }
+
+    private void RestoreFirstZone()
+    {
+        if (m_ZoneRoots.Count == 0)
+        {
+            return;
+        }
+        var first = m_ZoneRoots[0];
+        var zone = first.ChildCount > 0 ? first.GetChild(0).Get<ZoneParams>() : null;
+        if (zone == null)
+        {
+            World.Log.Print($"Level {m_Index}: the first zone root '{first.Name}' holds no zone");
+            return;
+        }
+        int stored = World.Store.GetInt(SaveKeys.Upgrade(1));
+        World.Log.Print("UPGRADE_1:" + stored);
+        if (stored != 0 && stored != zone.m_Index)
+        {
+            // Without a next-level model the zone keeps itself (and says so), and its saved data is still restored.
+            var upgraded = zone.ChangeZoneModel()?.Get<ZoneParams>();
+            if (upgraded != null)
             {
-                World.Log.Print(child.Name);
+                zone = upgraded;
             }
         }
+        zone.InitSavedData();
     }
 }

@@ -4,6 +4,9 @@ namespace Paddock.Desktop.Tests.Program;
 
 public class HeadlessRunTests
 {
+    /// <summary>What the log says when level 1 is entered with nothing saved.</summary>
+    internal static readonly string[] LevelOneEntered = ["TRANSPORT TO: 1", "UPGRADE_1:0", "TOURIST_NUM_1:0", "ANIMAL_NUM_1:0"];
+
     private static Dictionary<string, int> StoredProgress(string dataDir)
     {
         using var store = SqliteStore.Open(dataDir);
@@ -23,8 +26,8 @@ public class HeadlessRunTests
         var progress = StoredProgress(dir);
         Assert.Equal(1, progress["CurRoomIDX"]);
         Assert.Equal(250, progress["Money_1"]);
-        // The log file holds exactly the game's lines.
-        Assert.Equal(["TRANSPORT TO: 1"], File.ReadAllLines(Path.Combine(dir, "paddock.log")));
+        // The log file holds exactly the game's lines: the level change and the first zone's restore.
+        Assert.Equal(LevelOneEntered, File.ReadAllLines(Path.Combine(dir, "paddock.log")));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class KeeperRunTests
         var r = PaddockProcess.Run("--headless", "--seconds", "40", "--input", script, "--data-dir", dir);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Equal(["TRANSPORT TO: 1", "Start to TRANSPORT: 2", "TRANSPORT TO: 2"], File.ReadAllLines(Path.Combine(dir, "paddock.log")));
+        Assert.Equal([.. HeadlessRunTests.LevelOneEntered, "Start to TRANSPORT: 2", "TRANSPORT TO: 2"], File.ReadAllLines(Path.Combine(dir, "paddock.log")));
         using var store = SqliteStore.Open(dir);
         // Six bills of 50 reached the counter in level 1; level 2 has its own wallet.
         Assert.Equal(300, store.GetInt("Money_1"));

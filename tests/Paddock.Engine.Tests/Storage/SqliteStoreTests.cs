@@ -156,7 +156,8 @@ public class SqliteStoreTests
         string copy = dir.File("copy.db");
         int seen = -1;
         var deadline = Environment.TickCount64 + 30_000;
-        while (seen != 50 && Environment.TickCount64 < deadline)
+        // The checkpoint counter goes up just after the checkpoint itself, so wait for both.
+        while ((seen != 50 || store.CheckpointsRun == 0) && Environment.TickCount64 < deadline)
         {
             Thread.Sleep(20);
             seen = CountRowsInFileAlone(store.DatabasePath, copy);

@@ -1,0 +1,8 @@
+using Paddock.Engine.Scene;
+
+namespace Paddock.Game.Zoo;
+
+/// <summary>A marker the level design places on seats; it has no data or behaviour.</summary>
+public sealed class SeatParams : Component
+{
+}
