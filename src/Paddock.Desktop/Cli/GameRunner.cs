@@ -59,15 +59,25 @@ public static class GameRunner
             try
             {
                 var world = GameSession.Create(content, store, log, run.Options);
-                return run.Headless
-                    ? HeadlessRunner.Run(world, script, run.Seconds!.Value, stderr)
-                    : GameWindow.Run(world, new WindowOptions
-                    {
-                        Width = run.Options.Width,
-                        Height = run.Options.Height,
-                        ScreenshotPath = run.ScreenshotPath,
-                        Frames = run.Frames ?? 0,
-                    });
+                if (run.Headless)
+                {
+                    return HeadlessRunner.Run(world, script, run.Seconds!.Value, stderr);
+                }
+                // A script can steer the window too: scripted screenshots of play.
+                var runner = new ScriptRunner(script);
+                return GameWindow.Run(world, new WindowOptions
+                {
+                    Width = run.Options.Width,
+                    Height = run.Options.Height,
+                    ScreenshotPath = run.ScreenshotPath,
+                    Frames = run.Frames ?? 0,
+                    BeforeFrame = script.Count > 0 ? runner.BeforeFixedStep : null,
+                });
+            }
+            catch (ScriptStepException e)
+            {
+                stderr.WriteLine("paddock: " + e.Message);
+                return ExitCodes.ScriptStepFailed;
             }
             catch (StoreException e)
             {

@@ -21,7 +21,7 @@ public static class PaddockCommand
         var content = ContentOption();
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds game seconds, as fast as the machine allows." };
         var seconds = new Option<double?>("--seconds") { Description = "Game seconds a headless run lasts." };
-        var input = new Option<string?>("--input") { Description = "Input script for a headless run (wait, press, release, stick, walkto, click, quit)." };
+        var input = new Option<string?>("--input") { Description = "Input script (wait, press, release, stick, walkto, click, quit); steers a headless run or the window." };
 
         var root = new RootCommand("Paddock: a small 3D zoo game. Walk the keeper, feed the animals, collect the visitors' money.");
         foreach (var o in new Option[] { size, screenshot, frames, dataDir, clearData, setMoney, debugPrices, maxFps, seed, content, headless, seconds, input })

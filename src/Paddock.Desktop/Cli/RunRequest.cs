@@ -21,9 +21,9 @@ public sealed record RunRequest(GameOptions Options, bool Headless, double? Seco
         }
         else
         {
-            if (Seconds != null || InputPath != null)
+            if (Seconds != null)
             {
-                return "--seconds and --input go with --headless";
+                return "--seconds goes with --headless";
             }
             if (ScreenshotPath != null && (Frames is not int f || f < 1))
             {
