@@ -1,4 +1,3 @@
-using System.Reflection;
 using Paddock.Engine.Content;
 using Paddock.Engine.Scene;
 
@@ -57,29 +56,7 @@ public sealed class UIButton : Component, IContentChecked
     }
 
     /// <summary>Problems with the handler binding, for the content check: malformed, or naming a missing component or method.</summary>
-    public IEnumerable<string> CheckContent()
-    {
-        if (Handler.Length == 0)
-        {
-            yield break;
-        }
-        if (!TrySplit(Handler, out var componentName, out var methodName))
-        {
-            yield return $"handler '{Handler}' is not of the form ComponentName.Method";
-            yield break;
-        }
-        var target = Target ?? Node;
-        var component = FindComponent(target, componentName);
-        if (component == null)
-        {
-            yield return $"handler '{Handler}': node '{target.PathFromRoot}' has no component {componentName}";
-            yield break;
-        }
-        if (FindMethod(component.GetType(), methodName) == null)
-        {
-            yield return $"handler '{Handler}': {componentName} has no public parameterless method {methodName}";
-        }
-    }
+    public IEnumerable<string> CheckContent() => Handler.Length == 0 ? [] : HandlerBinding.Check(Target ?? Node, Handler);
 
     private Action? Resolve()
     {
@@ -92,50 +69,9 @@ public sealed class UIButton : Component, IContentChecked
         {
             _reportedFailure = false;
         }
-        _bound = null;
-        _boundComponent = null;
         _boundTarget = target;
         _boundHandler = Handler;
-        if (!TrySplit(Handler, out var componentName, out var methodName))
-        {
-            return null;
-        }
-        var component = FindComponent(target, componentName);
-        var method = component == null ? null : FindMethod(component.GetType(), methodName);
-        if (component == null || method == null)
-        {
-            return null;
-        }
-        _boundComponent = component;
-        // A return value (a routine, a flag) is the handler's business, not the button's.
-        _bound = method.ReturnType == typeof(void)
-            ? method.CreateDelegate<Action>(component)
-            : () => method.Invoke(component, null);
+        _bound = HandlerBinding.Bind(target, Handler, out _boundComponent);
         return _bound;
     }
-
-    private static bool TrySplit(string handler, out string componentName, out string methodName)
-    {
-        int dot = handler.IndexOf('.', StringComparison.Ordinal);
-        bool ok = dot > 0 && dot < handler.Length - 1 && handler.IndexOf('.', dot + 1) < 0;
-        componentName = ok ? handler[..dot].Trim() : "";
-        methodName = ok ? handler[(dot + 1)..].Trim() : "";
-        return ok && componentName.Length > 0 && methodName.Length > 0;
-    }
-
-    private static Component? FindComponent(Node target, string name)
-    {
-        foreach (var c in target.Components)
-        {
-            var type = c.GetType();
-            if (type.Name == name || type.GetCustomAttribute<ContentNameAttribute>()?.Name == name)
-            {
-                return c;
-            }
-        }
-        return null;
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { ContainsGenericParameters: false } m ? m : null;
 }
