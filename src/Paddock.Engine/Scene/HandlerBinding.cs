@@ -4,12 +4,12 @@ namespace Paddock.Engine.Scene;
 
 /// <summary>
 /// Binds a designer's "ComponentName.Method" to a public parameterless method of a component on a node, where
-/// ComponentName is the component's class name or content name.
+/// ComponentName is the component's class name or content name. With an argument, the method takes one int instead.
 /// </summary>
 public static class HandlerBinding
 {
     /// <summary>The bound call, or null when the text is malformed or names a missing component or method.</summary>
-    public static Action? Bind(Node target, string handler, out Component? component)
+    public static Action? Bind(Node target, string handler, out Component? component, int? argument = null)
     {
         component = null;
         if (!TrySplit(handler, out var componentName, out var methodName))
@@ -17,12 +17,17 @@ public static class HandlerBinding
             return null;
         }
         var found = FindComponent(target, componentName);
-        var method = found == null ? null : FindMethod(found.GetType(), methodName);
+        var method = found == null ? null : FindMethod(found.GetType(), methodName, argument.HasValue);
         if (found == null || method == null)
         {
             return null;
         }
         component = found;
+        if (argument is int value)
+        {
+            object?[] args = [value];
+            return () => method.Invoke(found, args);
+        }
         // A return value (a routine, a flag) is the handler's business, not the caller's.
         return method.ReturnType == typeof(void)
             ? method.CreateDelegate<Action>(found)
@@ -30,7 +35,7 @@ public static class HandlerBinding
     }
 
     /// <summary>What is wrong with a binding, for the content check; nothing when it binds.</summary>
-    public static IEnumerable<string> Check(Node target, string handler)
+    public static IEnumerable<string> Check(Node target, string handler, bool withArgument = false)
     {
         if (!TrySplit(handler, out var componentName, out var methodName))
         {
@@ -43,9 +48,11 @@ public static class HandlerBinding
             yield return $"handler '{handler}': node '{target.PathFromRoot}' has no component {componentName}";
             yield break;
         }
-        if (FindMethod(component.GetType(), methodName) == null)
+        if (FindMethod(component.GetType(), methodName, withArgument) == null)
         {
-            yield return $"handler '{handler}': {componentName} has no public parameterless method {methodName}";
+            yield return withArgument
+                ? $"handler '{handler}': {componentName} has no public method {methodName} taking one int"
+                : $"handler '{handler}': {componentName} has no public parameterless method {methodName}";
         }
     }
 
@@ -71,6 +78,6 @@ public static class HandlerBinding
         return null;
     }
 
-    private static MethodInfo? FindMethod(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { ContainsGenericParameters: false } m ? m : null;
+    private static MethodInfo? FindMethod(Type type, string name, bool withArgument) =>
+        type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, withArgument ? [typeof(int)] : Type.EmptyTypes) is { ContainsGenericParameters: false } m ? m : null;
 }

@@ -15,6 +15,9 @@ public sealed class UIButton : Component, IContentChecked
     [Designer("ComponentName.Method called on a click; empty for none.")]
     public string Handler = "";
 
+    [Designer("An int passed to the handler (a method taking one int); empty for a parameterless handler.")]
+    public int? Argument;
+
     [Designer("A button that is not interactable ignores clicks and hit tests.")]
     public bool Interactable = true;
 
@@ -22,6 +25,7 @@ public sealed class UIButton : Component, IContentChecked
     private Component? _boundComponent;
     private Node? _boundTarget;
     private string _boundHandler = "";
+    private int? _boundArgument;
     private bool _reportedFailure;
 
     /// <summary>Raised after the handler on every click.</summary>
@@ -56,12 +60,12 @@ public sealed class UIButton : Component, IContentChecked
     }
 
     /// <summary>Problems with the handler binding, for the content check: malformed, or naming a missing component or method.</summary>
-    public IEnumerable<string> CheckContent() => Handler.Length == 0 ? [] : HandlerBinding.Check(Target ?? Node, Handler);
+    public IEnumerable<string> CheckContent() => Handler.Length == 0 ? [] : HandlerBinding.Check(Target ?? Node, Handler, Argument.HasValue);
 
     private Action? Resolve()
     {
         var target = Target ?? Node;
-        if (_bound != null && _boundTarget == target && _boundHandler == Handler && _boundComponent is { Destroyed: false })
+        if (_bound != null && _boundTarget == target && _boundHandler == Handler && _boundArgument == Argument && _boundComponent is { Destroyed: false })
         {
             return _bound;
         }
@@ -71,7 +75,8 @@ public sealed class UIButton : Component, IContentChecked
         }
         _boundTarget = target;
         _boundHandler = Handler;
-        _bound = HandlerBinding.Bind(target, Handler, out _boundComponent);
+        _boundArgument = Argument;
+        _bound = HandlerBinding.Bind(target, Handler, out _boundComponent, Argument);
         return _bound;
     }
 }

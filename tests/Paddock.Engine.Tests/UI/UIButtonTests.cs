@@ -130,6 +130,23 @@ public class UIButtonTests
         }
     }
 
+    // (handler, argument, what a click calls, what the content check says)
+    [Theory]
+    [InlineData("Shop.BuyMany", 3, "buy3", null)]
+    [InlineData("Shop.BuyMany", 0, "buy0", null)]
+    [InlineData("Shop.Buy", 3, null, "handler 'Shop.Buy': Shop has no public method Buy taking one int")]
+    [InlineData("Shop.BuyMany", null, null, "handler 'Shop.BuyMany': Shop has no public parameterless method BuyMany")]
+    public void AnArgumentGoesToAHandlerTakingOneInt(string handler, int? argument, string? called, string? problem)
+    {
+        var (_, button, shop) = MakeButton(handler);
+        button.Argument = argument;
+
+        button.Click();
+
+        Assert.Equal(called == null ? [] : [called], shop.Calls);
+        Assert.Equal(problem == null ? [] : [problem], button.CheckContent());
+    }
+
     private static (UiScene Scene, UIButton Button, ShopTarget Shop) MakeButton(string handler)
     {
         var scene = new UiScene();

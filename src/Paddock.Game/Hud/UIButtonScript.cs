@@ -1,0 +1,31 @@
+using Paddock.Engine.Scene;
+using Paddock.Game.Core;
+
+namespace Paddock.Game.Hud;
+
+/// <summary>Click handlers of the HUD and the upgrade menu, bound by buttons as "UIButtonScript.Method".</summary>
+public sealed class UIButtonScript : Component
+{
+    /// <summary>What the add-money button credits, and the counter's step per fixed step.</summary>
+    public const int AddedMoney = 100;
+    public const int AddedMoneyStep = 10;
+
+    public void OnClickAddMoney() => GameMgr.InstanceOrNull?.AddMoney(AddedMoney, AddedMoneyStep);
+
+    /// <summary>Has no effect; kept for buttons bound to it.</summary>
+    public void OnClickBuyWorker()
+    {
+    }
+
+    public void OnSelectWorker() => Menu?.SelTag(0);
+
+    public void OnSelectPlayer() => Menu?.SelTag(1);
+
+    public void OnClickSpeedUp() => GameMgr.InstanceOrNull?.SpeedUp();
+
+    public void OnClickStackUp() => GameMgr.InstanceOrNull?.StackUp();
+
+    public void OnClickTimeReduce() => GameMgr.InstanceOrNull?.TimeReduce();
+
+    private static UIMenuMgr? Menu => GameMgr.InstanceOrNull?.m_uiMenuRoot?.Get<UIMenuMgr>();
+}
