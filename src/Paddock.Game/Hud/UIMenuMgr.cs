@@ -1,5 +1,6 @@
 using Paddock.Engine;
 using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
 
 namespace Paddock.Game.Hud;
 
@@ -69,7 +70,7 @@ public sealed partial class UIMenuMgr : Component
         }
         for (int i = 0; i < 2; i++)
         {
-            var image = i < m_Tag.Length ? m_Tag[i]?.Get<Engine.UI.UIImage>() : null;
+            var image = i < m_Tag.Length ? m_Tag[i]?.Get<UIImage>() : null;
             if (image != null)
             {
                 image.Sprite = m_SP[i == tag ? SelectedTabSprite : TabSprite];
