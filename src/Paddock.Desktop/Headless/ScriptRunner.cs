@@ -26,6 +26,7 @@ public sealed class ScriptRunner
     private WalkToCommand? _walk;
     private double _walkDeadline;
     private Vector3? _walkTarget;
+    private double _startedAt = -1;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands)
     {
@@ -40,6 +41,15 @@ public sealed class ScriptRunner
     /// <summary>Runs every command that is due at this game time, and steers an ongoing walk.</summary>
     public void BeforeFixedStep(World world)
     {
+        // A script plays in a level: it starts once the first level has been entered.
+        if (_startedAt < 0)
+        {
+            if ((GameMgr.InstanceOrNull?.m_CurSceneIndex ?? -1) < 1)
+            {
+                return;
+            }
+            _startedAt = world.Clock.FixedTime;
+        }
         double now = world.Clock.FixedTime;
         if (_walk != null && !SteerWalk(world, now))
         {
