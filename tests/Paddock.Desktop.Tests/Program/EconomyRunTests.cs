@@ -17,11 +17,12 @@ public class EconomyRunTests
             wait 2
             walkto Money3 0.3
             wait 2.5
-            # around the other upgrade spots: standing on one pays into it
-            walkto Plaza 1
+            # come up from the south, clear of the other upgrade spots: standing on one pays into it
+            walkto MoneyPile 1
             # one more visitor position at the lion enclosure (300)
             walkto Upgrade1_901 0.3
             wait 3
+            walkto MoneyPile 1
             walkto Plaza 1
             # the panda enclosure (500)
             walkto Unlock1_1 0.3
