@@ -316,9 +316,15 @@ public sealed partial class World
         {
             CreateIfNeeded(node.Components[i]);
         }
-        for (int i = 0; i < node.ChildCount; i++)
+        // A snapshot: a creation handler may move its node elsewhere (a HUD element onto the canvas),
+        // which must not make the next sibling miss its own creation.
+        var children = node.Children.ToArray();
+        foreach (var child in children)
         {
-            CreateSubtree(node.GetChild(i));
+            if (child.Parent == node)
+            {
+                CreateSubtree(child);
+            }
         }
     }
 

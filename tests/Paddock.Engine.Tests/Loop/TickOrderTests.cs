@@ -81,6 +81,37 @@ public class TickOrderTests
         Assert.True(first.Get<SeesSibling>()!.SiblingCreatedFirst);
     }
 
+    private sealed class MovesToElsewhere : Component
+    {
+        public bool Ran { get; private set; }
+
+        protected internal override void OnCreate()
+        {
+            Ran = true;
+            Node.SetParent(World.Find("Elsewhere"));
+        }
+    }
+
+    [Fact]
+    public void ACreationHandlerThatMovesItsNodeDoesNotSkipItsSiblings()
+    {
+        var world = new World();
+        world.Add(new Node("Elsewhere"));
+        var level = new Node("Level");
+        var movers = new List<MovesToElsewhere>();
+        for (int i = 0; i < 3; i++)
+        {
+            var n = new Node("Marker" + i);
+            movers.Add(n.Add(new MovesToElsewhere()));
+            n.SetParent(level, false);
+        }
+
+        world.Add(level);
+
+        Assert.All(movers, m => Assert.True(m.Ran));
+        Assert.Equal(0, level.ChildCount);
+    }
+
     [Fact]
     public void InactiveNodesAreCreatedOnlyWhenSwitchedOn()
     {
