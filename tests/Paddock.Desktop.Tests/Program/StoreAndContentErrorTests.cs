@@ -45,8 +45,8 @@ public class StoreAndContentErrorTests
     public void BadContentStopsTheGameAndCheckContentListsEveryError()
     {
         var content = CopyOfShippedContent();
-        File.AppendAllText(Path.Combine(content, "scenes", "level1.yaml"), "  - name: Broken\n    components:\n      - type: NoSuchComponent\n");
-        File.AppendAllText(Path.Combine(content, "scenes", "level2.yaml"), "  - name: Broken\n    position: [1, 2]\n");
+        Break(Path.Combine(content, "scenes", "level1.yaml"), "type: DataMgr", "type: NoSuchComponent");
+        Break(Path.Combine(content, "scenes", "level2.yaml"), "m_StartPos: [0, 0, -8]", "m_StartPos: [1, 2]");
 
         var run = PaddockProcess.Run("--headless", "--seconds", "0.2", "--content", content, "--data-dir", PaddockProcess.TempDir());
         var check = PaddockProcess.Run("check-content", "--content", content);
@@ -63,6 +63,13 @@ public class StoreAndContentErrorTests
     {
         var check = PaddockProcess.Run("check-content", "--content", PaddockProcess.ShippedContent);
         Assert.True(check.ExitCode == 0, check.Stderr);
+    }
+
+    private static void Break(string file, string good, string bad)
+    {
+        var text = File.ReadAllText(file);
+        Assert.Contains(good, text);
+        File.WriteAllText(file, text.Replace(good, bad, StringComparison.Ordinal));
     }
 
     private static string CopyOfShippedContent()
