@@ -26,11 +26,26 @@ internal sealed class TriggerBroadphase
     private int[] _large = new int[16];
     private int _largeCount;
 
-    // Hash buckets over (cell, volume) entries; a bucket's entries are contiguous and in volume order.
+    // Hash buckets over (cell, volume) entries; a bucket's entries are contiguous and in volume order. Entries are
+    // kept small (the scatter into buckets misses the cache once the volumes run into thousands); the bounds are
+    // read only for two entries of the same cell.
     private int[] _bucketStart = new int[65];
     private int[] _bucketCursor = new int[64];
     private Entry[] _entries = new Entry[128];
     private int _bucketMask;
+    private int _bucketCount;
+
+    // When the occupied cells form a grid not much larger than the entry count, each cell is its own bucket in
+    // row order: volumes near each other then sit near each other in memory, where a hash would scatter them.
+    private const int DenseCellsPerEntry = 4;
+    private bool _dense;
+    private int _gridMinX;
+    private int _gridMinZ;
+    private int _gridWidth;
+    private int _minX;
+    private int _minZ;
+    private int _maxX;
+    private int _maxZ;
 
     private int[] _pairA = new int[256];
     private int[] _pairB = new int[256];
@@ -48,8 +63,8 @@ internal sealed class TriggerBroadphase
         _largeCount = 0;
         EnsureVolumeCapacity(count);
         int entries = AssignCells(bounds, count);
-        BuildBuckets(bounds, count, entries);
-        QueryBuckets();
+        BuildBuckets(count, entries);
+        QueryBuckets(bounds);
         for (int k = 0; k < _largeCount; k++)
         {
             QueryAll(bounds, count, _large[k]);
@@ -59,6 +74,7 @@ internal sealed class TriggerBroadphase
     private int AssignCells(Aabb[] bounds, int count)
     {
         int entries = 0;
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (int i = 0; i < count; i++)
         {
             var b = bounds[i];
@@ -78,17 +94,34 @@ internal sealed class TriggerBroadphase
             _spanX[i] = sx;
             _spanZ[i] = sz;
             entries += sx * sz;
+            minX = Math.Min(minX, x0);
+            minZ = Math.Min(minZ, z0);
+            maxX = Math.Max(maxX, x0 + sx - 1);
+            maxZ = Math.Max(maxZ, z0 + sz - 1);
         }
+        (_minX, _minZ, _maxX, _maxZ) = (minX, minZ, maxX, maxZ);
         return entries;
     }
 
-    // Counting sort of the entries into buckets; a small table keeps the working set in cache.
-    private void BuildBuckets(Aabb[] bounds, int count, int entries)
+    // Counting sort of the entries into buckets: grid cells in row order when dense, else a hash table about half the entry count.
+    private void BuildBuckets(int count, int entries)
     {
+        long gridCells = entries == 0 ? 0 : (long)(_maxX - _minX + 1) * (_maxZ - _minZ + 1);
+        _dense = entries > 0 && gridCells <= (long)Math.Max(64, entries) * DenseCellsPerEntry;
         int buckets = 64;
-        while (buckets < entries / 2)
+        if (_dense)
         {
-            buckets *= 2;
+            buckets = (int)gridCells;
+            _gridMinX = _minX + 32768;
+            _gridMinZ = _minZ + 32768;
+            _gridWidth = _maxX - _minX + 1;
+        }
+        else
+        {
+            while (buckets < entries / 2)
+            {
+                buckets *= 2;
+            }
         }
         if (_bucketCursor.Length < buckets)
         {
@@ -99,6 +132,7 @@ internal sealed class TriggerBroadphase
         {
             _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
         }
+        _bucketCount = buckets;
         _bucketMask = buckets - 1;
         Array.Clear(_bucketStart, 0, buckets + 1);
 
@@ -134,18 +168,18 @@ internal sealed class TriggerBroadphase
                 for (int dz = 0; dz < _spanZ[i]; dz++)
                 {
                     int cell = first + (dx << 16) + dz;
-                    _entries[_bucketCursor[Bucket(cell)]++] = new Entry(cell, i, first, bounds[i]);
+                    _entries[_bucketCursor[Bucket(cell)]++] = new Entry(cell, i);
                 }
             }
         }
     }
 
     // Every two entries of one cell make a candidate; entries are in volume order, so the first is the lower index.
-    // Entries carry their bounds so this loop reads memory in order.
-    private void QueryBuckets()
+    private void QueryBuckets(Aabb[] bounds)
     {
         var entries = _entries;
-        int buckets = _bucketMask + 1;
+        var firstCells = _firstCell;
+        int buckets = _bucketCount;
         for (int b = 0; b < buckets; b++)
         {
             int end = _bucketStart[b + 1];
@@ -160,11 +194,11 @@ internal sealed class TriggerBroadphase
                         continue;
                     }
                     // Two volumes share a run of cells; only the first shared cell reports them.
-                    if (FirstShared(first.FirstCell, second.FirstCell) != first.Cell)
+                    if (FirstShared(firstCells[first.Volume], firstCells[second.Volume]) != first.Cell)
                     {
                         continue;
                     }
-                    if (first.Bounds.Overlaps(second.Bounds))
+                    if (bounds[first.Volume].Overlaps(bounds[second.Volume]))
                     {
                         AddPair(first.Volume, second.Volume);
                     }
@@ -215,6 +249,10 @@ internal sealed class TriggerBroadphase
 
     private int Bucket(int cell)
     {
+        if (_dense)
+        {
+            return (((cell & 0xFFFF) - _gridMinZ) * _gridWidth) + ((cell >>> 16) - _gridMinX);
+        }
         ulong h = (uint)cell * 0x9E3779B97F4A7C15UL;
         return (int)(h >> 40) & _bucketMask;
     }
@@ -229,5 +267,5 @@ internal sealed class TriggerBroadphase
     private static int Cell(float coordinate) =>
         (int)MathF.Floor(Math.Clamp(coordinate / CellSize, -MaxCellCoordinate, MaxCellCoordinate - MaxCellsPerVolume));
 
-    private readonly record struct Entry(int Cell, int Volume, int FirstCell, Aabb Bounds);
+    private readonly record struct Entry(int Cell, int Volume);
 }

@@ -15,9 +15,9 @@ public sealed partial class TriggerSystem
     private int _nextSerial;
     private long _step;
 
-    // The volumes switched on this step, in registration order, with their shapes.
+    // The volumes switched on this step, in registration order, with their bounds; each one's shape this step is
+    // its LastShape (kept on the volume rather than copied: the step is memory bound).
     private TriggerVolume[] _live = new TriggerVolume[64];
-    private TriggerShape[] _shapes = new TriggerShape[64];
     private Aabb[] _bounds = new Aabb[64];
 
     // Node ids and serials of the live volumes, so testing a pair touches no volume or node objects.
@@ -41,6 +41,7 @@ public sealed partial class TriggerSystem
     // destroyed), sorted; and the live indices of those still switched on.
     private int[] _changed = new int[64];
     private int _changedCount;
+    private bool _changedSorted;
     private int[] _changedLive = new int[64];
     private bool[] _isChanged = new bool[64];
     private int _changedLiveCount;
@@ -135,6 +136,7 @@ public sealed partial class TriggerSystem
     private int CollectLive()
     {
         _changedCount = 0;
+        _changedSorted = true;
         _changedLiveCount = 0;
         foreach (int serial in _unregistered)
         {
@@ -145,7 +147,6 @@ public sealed partial class TriggerSystem
         {
             int size = Math.Max(_volumes.Count, _live.Length * 2);
             _live = new TriggerVolume[size];
-            _shapes = new TriggerShape[size];
             _bounds = new Aabb[size];
             _liveNodes = new int[size];
             _liveSerials = new int[size];
@@ -192,7 +193,6 @@ public sealed partial class TriggerSystem
             }
             v.LiveStep = _step;
             _live[n] = v;
-            _shapes[n] = shape;
             _bounds[n] = bounds;
             _liveNodes[n] = v.Node.Id;
             _liveSerials[n] = v.Serial;
@@ -200,7 +200,11 @@ public sealed partial class TriggerSystem
         }
         // Drop references to volumes that went away so they can be collected.
         Array.Clear(_live, n, _live.Length - n);
-        Array.Sort(_changed, 0, _changedCount);
+        // Volumes are walked in serial order, so the list is usually sorted already.
+        if (!_changedSorted)
+        {
+            Array.Sort(_changed, 0, _changedCount);
+        }
         return n;
     }
 
@@ -209,6 +213,10 @@ public sealed partial class TriggerSystem
         if (_changedCount == _changed.Length)
         {
             Array.Resize(ref _changed, _changedCount * 2);
+        }
+        if (_changedCount > 0 && _changed[_changedCount - 1] > serial)
+        {
+            _changedSorted = false;
         }
         _changed[_changedCount++] = serial;
     }
@@ -303,7 +311,7 @@ public sealed partial class TriggerSystem
     // i < j: the live list is in registration order, so i registered first and leads the pair.
     private void AddIfOverlapping(int i, int j, ref int found)
     {
-        if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_shapes[i], _shapes[j]))
+        if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_live[i].LastShape, _live[j].LastShape))
         {
             return;
         }

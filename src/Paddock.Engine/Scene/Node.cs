@@ -308,8 +308,19 @@ public sealed class Node
         set => Rotation = Rotations.FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation; built in place rather than from three matrix products.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+            m.X *= _localScale.X;
+            m.Y *= _localScale.Y;
+            m.Z *= _localScale.Z;
+            m.Translation = _localPosition;
+            return m;
+        }
+    }
 
     /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
     public Matrix4x4 WorldMatrix
