@@ -60,10 +60,10 @@ public sealed partial class World
         {
             RunPendingStarts();
             CompactComponents();
-            int count = _components.Count;
+            int count = _fixedStepComponents.Count;
             for (int i = 0; i < count; i++)
             {
-                var c = _components[i];
+                var c = _fixedStepComponents[i];
                 if (c.Started && c.IsActiveAndEnabled)
                 {
                     c.FixedStep();
@@ -86,10 +86,10 @@ public sealed partial class World
         Routines.Resume();
         Tweens.Advance(scaledDelta);
         CompactComponents();
-        int count = _components.Count;
+        int count = _frameComponents.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _frameComponents[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.FrameTick();
@@ -130,6 +130,8 @@ public sealed partial class World
             return;
         }
         _components.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+        _fixedStepComponents.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+        _frameComponents.RemoveAll(static c => c.Destroyed || c.Node.World == null);
         _componentsDirty = false;
     }
 }

@@ -12,6 +12,11 @@ public sealed partial class World
 {
     private readonly List<Node> _roots = [];
     private readonly List<Component> _components = [];
+
+    // Only the components whose class has fixed-step or frame work: most (volumes, shapes, labels) have none,
+    // and walking them every step would cost a cache miss each.
+    private readonly List<Component> _fixedStepComponents = [];
+    private readonly List<Component> _frameComponents = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<Node> _endOfFrameDestroy = [];
     private long _nextOrder;
@@ -303,6 +308,15 @@ public sealed partial class World
         }
         c.Order = ++_nextOrder;
         _components.Add(c);
+        var work = LoopWork.Of(c.GetType());
+        if (work.FixedStep)
+        {
+            _fixedStepComponents.Add(c);
+        }
+        if (work.FrameTick)
+        {
+            _frameComponents.Add(c);
+        }
     }
 
     private void CreateSubtree(Node node)
