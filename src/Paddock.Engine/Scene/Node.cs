@@ -17,6 +17,8 @@ public sealed class Node
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _activeSelf = true;
+    // Mirrors _children.Count so marking a leaf dirty never touches the list (a cache miss per moved node).
+    private int _childCount;
 
     public Node(string name = "Node", string tag = "")
     {
@@ -223,14 +225,18 @@ public sealed class Node
 
         if (Parent != null)
         {
-            Parent._children.Remove(this);
+            Parent.RemoveChild(this);
         }
         else
         {
             oldWorld?.RemoveRoot(this);
         }
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._childCount = parent._children.Count;
+        }
         MarkWorldDirty();
 
         if (keepWorldPlacement)
@@ -258,8 +264,14 @@ public sealed class Node
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    private void RemoveChild(Node child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
     }
 
     // ---- transform ----
@@ -404,6 +416,10 @@ public sealed class Node
             return;
         }
         _worldDirty = true;
+        if (_childCount == 0)
+        {
+            return;
+        }
         foreach (var c in _children)
         {
             c.MarkWorldDirty();

@@ -3,21 +3,19 @@ using Paddock.Engine.Scene;
 namespace Paddock.Engine.Tweening;
 
 /// <summary>One running change of a node's value over scaled game time; a handle that stays bound to its node.</summary>
+/// <remarks>While the tween lives its time and ease sit in the runner's slot; they are copied back here when it ends.</remarks>
 public sealed class Tween
 {
-    // Summed frame steps fall a hair short of the duration (0.02f fifty times is not 1); the slack ends on time.
-    private const float EndSlack = 1e-5f;
-
     private readonly TweenRunner? _runner;
-    private readonly TweenTrack _track;
     private Action? _onComplete;
     private State _state;
     private float _elapsed;
+    private Ease _ease = Ease.OutQuad;
 
     internal Tween(TweenRunner? runner, Node target, TweenTrack track, float duration)
     {
         _runner = runner;
-        _track = track;
+        Track = track;
         Target = target;
         Duration = duration;
         // Without a runner the tween was started on a destroyed node: it is over before it begins.
@@ -38,9 +36,9 @@ public sealed class Tween
     public float Duration { get; }
 
     /// <summary>Scaled seconds advanced so far, at most the duration.</summary>
-    public float Elapsed => Math.Min(_elapsed, Duration);
+    public float Elapsed => Math.Min(Slot >= 0 ? _runner!.SlotAt(Slot).Elapsed : _elapsed, Duration);
 
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Ease Ease => Slot >= 0 ? _runner!.SlotAt(Slot).Ease : _ease;
 
     /// <summary>Started and neither finished, killed nor paused.</summary>
     public bool IsPlaying => _state == State.Playing;
@@ -52,9 +50,18 @@ public sealed class Tween
 
     internal bool IsAlive => _state is State.Playing or State.Paused;
 
+    internal TweenTrack Track { get; }
+
+    /// <summary>Index of this tween's slot in its runner while it lives; -1 once it has ended, so it never drives a reused slot.</summary>
+    internal int Slot { get; set; } = -1;
+
     public Tween SetEase(Ease ease)
     {
-        Ease = ease;
+        _ease = ease;
+        if (Slot >= 0)
+        {
+            _runner!.SlotAt(Slot).Ease = ease;
+        }
         return this;
     }
 
@@ -88,6 +95,7 @@ public sealed class Tween
         if (_state == State.Playing)
         {
             _state = State.Paused;
+            _runner!.SlotAt(Slot).Playing = false;
         }
     }
 
@@ -96,37 +104,29 @@ public sealed class Tween
         if (_state == State.Paused)
         {
             _state = State.Playing;
+            _runner!.SlotAt(Slot).Playing = true;
         }
     }
 
-    /// <summary>Moves time on and applies the value; the caller checks that the tween is playing.</summary>
-    internal void Advance(float deltaTime)
-    {
-        if (Target.IsDestroyed)
-        {
-            End(State.Killed);
-            return;
-        }
-        _elapsed += deltaTime;
-        if (_elapsed >= Duration - EndSlack)
-        {
-            Finish();
-            return;
-        }
-        _track.Apply(Target, Eases.Evaluate(Ease, _elapsed / Duration));
-    }
+    /// <summary>The runner found the target destroyed.</summary>
+    internal void KillForDestroyedTarget() => End(State.Killed);
 
-    private void Finish()
+    /// <summary>Jumps to the end, applies the last value, ends and calls the completion.</summary>
+    internal void Finish()
     {
-        _elapsed = Duration;
-        _track.Apply(Target, 1f);
+        ref var slot = ref _runner!.SlotAt(Slot);
+        slot.Elapsed = Duration;
+        slot.Apply(1f);
         End(State.Complete);
         _onComplete?.Invoke();
     }
 
     private void End(State state)
     {
+        ref var slot = ref _runner!.SlotAt(Slot);
+        _elapsed = slot.Elapsed;
+        _ease = slot.Ease;
         _state = state;
-        _runner?.OnEnded(this);
+        _runner.OnEnded(this);
     }
 }

@@ -5,8 +5,14 @@ namespace Paddock.Engine.Tweening;
 /// <summary>Advances every running tween once per frame, in the order they were started.</summary>
 public sealed class TweenRunner
 {
+    // Summed frame steps fall a hair short of the duration (0.02f fifty times is not 1); the slack ends on time.
+    private const float EndSlack = 1e-5f;
+
     // In start order: the tween started last is applied last and decides a value several tweens drive.
-    private readonly List<Tween> _tweens = [];
+    private TweenSlot[] _slots = new TweenSlot[16];
+    private int _count;
+    // Tweens ended since the slots were last compacted.
+    private int _ended;
     // Live (playing or paused) tweens per node, so a destroy or a kill of an untweened node costs one lookup.
     private readonly Dictionary<Node, int> _liveByNode = [];
 
@@ -33,13 +39,13 @@ public sealed class TweenRunner
             return;
         }
         // Only the tweens there now: one that a completion starts here keeps running.
-        int count = _tweens.Count;
+        int count = _count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Target == node)
+            // Slots of ended tweens stay in place until the next frame, so indices hold while completions run.
+            if (_slots[i].Alive && _slots[i].Target == node)
             {
-                tween.Kill(complete);
+                _slots[i].Handle.Kill(complete);
             }
         }
     }
@@ -52,11 +58,11 @@ public sealed class TweenRunner
         {
             return;
         }
-        foreach (var tween in _tweens)
+        for (int i = 0; i < _count; i++)
         {
-            if (tween.Target == node)
+            if (_slots[i].Alive && _slots[i].Target == node)
             {
-                tween.Pause();
+                _slots[i].Handle.Pause();
             }
         }
     }
@@ -69,11 +75,11 @@ public sealed class TweenRunner
         {
             return;
         }
-        foreach (var tween in _tweens)
+        for (int i = 0; i < _count; i++)
         {
-            if (tween.Target == node)
+            if (_slots[i].Alive && _slots[i].Target == node)
             {
-                tween.Resume();
+                _slots[i].Handle.Resume();
             }
         }
     }
@@ -85,14 +91,38 @@ public sealed class TweenRunner
             return new Tween(null, target, track, duration);
         }
         var tween = new Tween(this, target, track, duration);
-        _tweens.Add(tween);
+        if (_count == _slots.Length)
+        {
+            Array.Resize(ref _slots, Math.Max(16, _count * 2));
+        }
+        var move = track as LocalMoveTrack;
+        _slots[_count] = new TweenSlot
+        {
+            Target = target,
+            Handle = tween,
+            Track = move == null ? track : null,
+            From = move?.From ?? default,
+            To = move?.To ?? default,
+            Duration = duration,
+            Ease = tween.Ease,
+            Playing = true,
+            Alive = true,
+        };
+        tween.Slot = _count++;
         _liveByNode[target] = CountFor(target) + 1;
         Count++;
         return tween;
     }
 
+    internal ref TweenSlot SlotAt(int index) => ref _slots[index];
+
     internal void OnEnded(Tween tween)
     {
+        ref var slot = ref _slots[tween.Slot];
+        slot.Alive = false;
+        slot.Playing = false;
+        tween.Slot = -1;
+        _ended++;
         Count--;
         int left = _liveByNode[tween.Target] - 1;
         if (left == 0)
@@ -108,30 +138,56 @@ public sealed class TweenRunner
     internal void Advance(float deltaTime)
     {
         // Tweens started by a completion during this pass begin at the next frame.
-        int count = _tweens.Count;
+        int count = _count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.IsPlaying)
+            // Re-read each time: a completion may start tweens and so move the array.
+            ref var slot = ref _slots[i];
+            if (!slot.Playing)
             {
-                tween.Advance(deltaTime);
+                continue;
             }
+            var target = slot.Target;
+            if (target.IsDestroyed)
+            {
+                slot.Handle.KillForDestroyedTarget();
+                continue;
+            }
+            float elapsed = slot.Elapsed + deltaTime;
+            slot.Elapsed = elapsed;
+            if (elapsed >= slot.Duration - EndSlack)
+            {
+                slot.Handle.Finish();
+                continue;
+            }
+            slot.Apply(Eases.Evaluate(slot.Ease, elapsed / slot.Duration));
         }
         RemoveEnded();
     }
 
     private void RemoveEnded()
     {
-        // In place and in order; List.RemoveAll would do too, but this keeps the frame free of delegates.
-        int kept = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        if (_ended == 0)
         {
-            var tween = _tweens[i];
-            if (tween.IsAlive)
-            {
-                _tweens[kept++] = tween;
-            }
+            return;
         }
-        _tweens.RemoveRange(kept, _tweens.Count - kept);
+        // In place and in order, so the start order (which decides a value several tweens drive) holds.
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_slots[i].Alive)
+            {
+                continue;
+            }
+            if (kept != i)
+            {
+                _slots[kept] = _slots[i];
+                _slots[kept].Handle.Slot = kept;
+            }
+            kept++;
+        }
+        Array.Clear(_slots, kept, _count - kept);
+        _count = kept;
+        _ended = 0;
     }
 }

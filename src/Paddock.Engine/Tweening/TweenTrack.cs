@@ -17,6 +17,10 @@ internal abstract class TweenTrack
 
 internal sealed class LocalMoveTrack(Vector3 from, Vector3 to) : TweenTrack
 {
+    internal Vector3 From => from;
+
+    internal Vector3 To => to;
+
     internal override void Apply(Node node, float p) => node.LocalPosition = Lerp(from, to, p);
 }
 
