@@ -172,6 +172,15 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Destroys every child of a node at once, from the last to the first.</summary>
+    public void DestroyChildren(Node node)
+    {
+        for (int i = node.ChildCount - 1; i >= 0; i--)
+        {
+            Destroy(node.GetChild(i));
+        }
+    }
+
     /// <summary>Destroys a node at the end of the current frame.</summary>
     public void DestroyAtEndOfFrame(Node node)
     {

@@ -36,13 +36,7 @@ public sealed partial class GameMgr
     }
 
     /// <summary>Destroys every child of root at once, from the last to the first.</summary>
-    public void RemoveAllChild(Node root)
-    {
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            World.Destroy(root.GetChild(i));
-        }
-    }
+    public void RemoveAllChild(Node root) => World.DestroyChildren(root);
 
     /// <summary>Shows an effect under parent at a local position and removes it t seconds later.</summary>
     public Node SpawnEffect(Template eff, Node parent, Vector3 pos, float t)

@@ -89,13 +89,7 @@ public sealed partial class MoneyStoreParams : Component
     public static Vector3[] GetPath(Vector3 start, Vector3 end) => [start, (start + end) / 2f + new Vector3(0, 3, 0), end];
 
     /// <summary>Destroys every child of root at once, from the last to the first.</summary>
-    public void RemoveAllChild(Node root)
-    {
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            World.Destroy(root.GetChild(i));
-        }
-    }
+    public void RemoveAllChild(Node root) => World.DestroyChildren(root);
 
     /// <summary>Has no effect: the game has no sound.</summary>
     public void PlaySound(int idx, float vol)

@@ -64,10 +64,7 @@ public sealed partial class ToyRootParams
         var holder = m_RootDelete;
         if (holder != null && !holder.IsDestroyed)
         {
-            for (int i = holder.ChildCount - 1; i >= 0; i--)
-            {
-                World.Destroy(holder.GetChild(i));
-            }
+            World.DestroyChildren(holder);
         }
         yield return Wait.For(DropHalfSeconds);
         m_bDropToyWait = false;

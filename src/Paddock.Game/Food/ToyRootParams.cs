@@ -56,10 +56,7 @@ public sealed partial class ToyRootParams : Component
     {
         var next = World.Copy(top);
         // Top is empty unless a removed storey still waits for the end of the frame; the copy must not carry it.
-        for (int i = next.ChildCount - 1; i >= 0; i--)
-        {
-            World.Destroy(next.GetChild(i));
-        }
+        World.DestroyChildren(next);
         next.Name = LevelName(m_FoldCount + 2);
         next.SetParent(top);
         var lift = new Vector3(0f, h, 0f);

@@ -97,13 +97,7 @@ public sealed class FoodCarry : Component
     }
 
     /// <summary>Removes every child of the node at once, last child first.</summary>
-    public void RemoveAllChild(Node node)
-    {
-        for (int i = node.ChildCount - 1; i >= 0; i--)
-        {
-            World.Destroy(node.GetChild(i));
-        }
-    }
+    public void RemoveAllChild(Node node) => World.DestroyChildren(node);
 
     /// <summary>The first grid slot without children; null when the stack is full or every slot is taken.</summary>
     public Node? GetFreeSlot()

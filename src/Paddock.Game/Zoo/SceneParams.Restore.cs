@@ -70,13 +70,7 @@ public sealed partial class SceneParams
     }
 
     /// <summary>Destroys every child of root at once, from the last to the first.</summary>
-    public void RemoveAllChild(Node root)
-    {
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            World.Destroy(root.GetChild(i));
-        }
-    }
+    public void RemoveAllChild(Node root) => World.DestroyChildren(root);
 
     /// <summary>Logs the names of a newly placed group's active entrance and exit children.</summary>
     public void AddEntranceExit(Node root)
