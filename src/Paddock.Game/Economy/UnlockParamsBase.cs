@@ -1,8 +1,8 @@
 using Paddock.Engine.Animation;
-using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
-using Paddock.Engine.UI;
 using Paddock.Game.Core;
+
+using Paddock.Game.Hud;
 
 namespace Paddock.Game.Economy;
 
@@ -133,22 +133,6 @@ public abstract class UnlockParamsBase : Component
         ShowLeft();
     }
 
-    private void ShowLeft()
-    {
-        if (m_TextUI == null)
-        {
-            return;
-        }
-        string text = m_LeftCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var label = m_TextUI.Get<WorldLabel>();
-        if (label != null)
-        {
-            label.Text = text;
-        }
-        var uiText = m_TextUI.Get<UIText>();
-        if (uiText != null)
-        {
-            uiText.Text = text;
-        }
-    }
+    private void ShowLeft() =>
+        NodeLabel.SetText(m_TextUI, m_LeftCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
-using Paddock.Engine.UI;
 
 namespace Paddock.Game.Hud;
 
@@ -20,6 +18,8 @@ public sealed class ProcessBar : Component
     [Designer("The value shown, 0 to 1.")]
     public float m_PercentNumber;
 
+    private int _shownPercent = -1;
+
     public float GetPercent() => m_PercentNumber;
 
     public void SetPercent(float p)
@@ -35,17 +35,12 @@ public sealed class ProcessBar : Component
         {
             m_Full?.SetActive(false);
             m_Percent?.SetActive(true);
-            string text = ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
-            // A bar on the HUD has a UI label; a bar floating over an animal has a world label.
-            var label = m_Percent?.Get<UIText>();
-            if (label != null)
+            int percent = (int)(p * 100f);
+            // An eating animal sets its bar every fixed step; the text changes only once per percent.
+            if (percent != _shownPercent)
             {
-                label.Text = text;
-            }
-            var worldLabel = m_Percent?.Get<WorldLabel>();
-            if (worldLabel != null)
-            {
-                worldLabel.Text = text;
+                _shownPercent = percent;
+                NodeLabel.SetText(m_Percent, percent.ToString(CultureInfo.InvariantCulture) + "%");
             }
         }
         int n = m_Blocks.Count;
