@@ -10,14 +10,19 @@ public sealed partial class TriggerSystem
 
     private readonly World _world;
     private readonly List<TriggerVolume?> _volumes = [];
+
+    // Per registered volume, by its slot: the step in which it was last found switched on and its shape as of that
+    // step. Kept here in flat arrays rather than on the volumes: the step walks every volume and is memory bound.
+    private long[] _liveSteps = new long[64];
+    private TriggerShape[] _lastShapes = new TriggerShape[64];
     private readonly TriggerBroadphase _broadphase = new();
     private int _removed;
     private int _nextSerial;
     private long _step;
 
-    // The volumes switched on this step, in registration order, with their bounds; each one's shape this step is
-    // its LastShape (kept on the volume rather than copied: the step is memory bound).
-    private TriggerVolume[] _live = new TriggerVolume[64];
+    // The slots of the volumes switched on this step, in registration order, with their bounds; each one's shape
+    // this step is its last shape.
+    private int[] _liveSlots = new int[64];
     private Aabb[] _bounds = new Aabb[64];
 
     // Node ids and serials of the live volumes, so testing a pair touches no volume or node objects.
@@ -68,6 +73,12 @@ public sealed partial class TriggerSystem
         volume.Serial = ++_nextSerial;
         volume.Slot = _volumes.Count;
         _volumes.Add(volume);
+        if (_liveSteps.Length < _volumes.Count)
+        {
+            Array.Resize(ref _liveSteps, _liveSteps.Length * 2);
+            Array.Resize(ref _lastShapes, _lastShapes.Length * 2);
+        }
+        _liveSteps[volume.Slot] = -1;
     }
 
     internal void Unregister(TriggerVolume volume)
@@ -78,7 +89,7 @@ public sealed partial class TriggerSystem
         }
         // Cleared now, compacted at the next step: a handler may be destroying volumes while events go out.
         _volumes[volume.Slot] = null;
-        if (volume.LiveStep == _step)
+        if (_liveSteps[volume.Slot] == _step)
         {
             _unregistered.Add(volume.Serial);
         }
@@ -125,6 +136,8 @@ public sealed partial class TriggerSystem
             {
                 continue;
             }
+            _liveSteps[write] = _liveSteps[read];
+            _lastShapes[write] = _lastShapes[read];
             v.Slot = write;
             _volumes[write++] = v;
         }
@@ -143,10 +156,10 @@ public sealed partial class TriggerSystem
             AddChanged(serial);
         }
         _unregistered.Clear();
-        if (_live.Length < _volumes.Count)
+        if (_liveSlots.Length < _volumes.Count)
         {
-            int size = Math.Max(_volumes.Count, _live.Length * 2);
-            _live = new TriggerVolume[size];
+            int size = Math.Max(_volumes.Count, _liveSlots.Length * 2);
+            _liveSlots = new int[size];
             _bounds = new Aabb[size];
             _liveNodes = new int[size];
             _liveSerials = new int[size];
@@ -160,7 +173,7 @@ public sealed partial class TriggerSystem
             {
                 continue;
             }
-            bool wasLive = v.LiveStep == _step - 1;
+            bool wasLive = _liveSteps[i] == _step - 1;
             if (!TakesPart(v))
             {
                 if (wasLive)
@@ -179,11 +192,11 @@ public sealed partial class TriggerSystem
                 }
                 continue;
             }
-            bool changed = !wasLive || !shape.SameAs(v.LastShape);
+            bool changed = !wasLive || !shape.SameAs(_lastShapes[i]);
             _isChanged[n] = changed;
             if (changed)
             {
-                v.LastShape = shape;
+                _lastShapes[i] = shape;
                 AddChanged(v.Serial);
                 if (_changedLiveCount == _changedLive.Length)
                 {
@@ -191,15 +204,13 @@ public sealed partial class TriggerSystem
                 }
                 _changedLive[_changedLiveCount++] = n;
             }
-            v.LiveStep = _step;
-            _live[n] = v;
+            _liveSteps[i] = _step;
+            _liveSlots[n] = i;
             _bounds[n] = bounds;
             _liveNodes[n] = v.Node.Id;
             _liveSerials[n] = v.Serial;
             n++;
         }
-        // Drop references to volumes that went away so they can be collected.
-        Array.Clear(_live, n, _live.Length - n);
         // Volumes are walked in serial order, so the list is usually sorted already.
         if (!_changedSorted)
         {
@@ -311,7 +322,8 @@ public sealed partial class TriggerSystem
     // i < j: the live list is in registration order, so i registered first and leads the pair.
     private void AddIfOverlapping(int i, int j, ref int found)
     {
-        if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_live[i].LastShape, _live[j].LastShape))
+        int slotA = _liveSlots[i], slotB = _liveSlots[j];
+        if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_lastShapes[slotA], _lastShapes[slotB]))
         {
             return;
         }
@@ -322,7 +334,7 @@ public sealed partial class TriggerSystem
             Grow(ref _order, found + 1);
         }
         _foundKeys[found] = ((long)_liveSerials[i] << 32) | (uint)_liveSerials[j];
-        _found[found] = new VolumePair(_live[i], _live[j]);
+        _found[found] = new VolumePair(_volumes[slotA]!, _volumes[slotB]!);
         _order[found] = found;
         found++;
     }
@@ -345,6 +357,9 @@ public sealed partial class TriggerSystem
 
     /// <summary>Switched on, not destroyed, and still in this world.</summary>
     private bool TakesPart(TriggerVolume v) => v.System == this && v.IsActiveAndEnabled && v.Node.World == _world;
+
+    /// <summary>Registered here and found switched on in the current step.</summary>
+    private bool LiveThisStep(TriggerVolume v) => v.System == this && _liveSteps[v.Slot] == _step;
 
     private readonly record struct VolumePair(TriggerVolume A, TriggerVolume B);
 }

@@ -26,7 +26,7 @@ public sealed partial class TriggerSystem
             if (j == _count || (i < _lastCount && _lastKeys[i] < _keys[j]))
             {
                 var ended = _lastPairs[i++];
-                if (ended.A.LiveStep == _step && ended.B.LiveStep == _step)
+                if (LiveThisStep(ended.A) && LiveThisStep(ended.B))
                 {
                     AddEvent(EventKind.Leave, ended);
                 }

@@ -26,12 +26,6 @@ public abstract class TriggerVolume : Component
     /// <summary>Index in the system's volume list.</summary>
     internal int Slot { get; set; }
 
-    /// <summary>The step in which the system last found this volume switched on.</summary>
-    internal long LiveStep { get; set; } = -1;
-
-    /// <summary>The shape as of that step.</summary>
-    internal TriggerShape LastShape { get; set; }
-
     /// <summary>True when the two shapes share volume at the nodes' current transforms (touching is not overlapping).</summary>
     public bool Overlaps(TriggerVolume other)
     {
