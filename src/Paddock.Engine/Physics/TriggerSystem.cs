@@ -5,6 +5,12 @@ namespace Paddock.Engine.Physics;
 /// <summary>Finds overlapping trigger volumes after each fixed step and delivers enter, stay and leave.</summary>
 public sealed partial class TriggerSystem
 {
+    // How many volumes ahead of the one being collected its node is requested (twice as far for the volume itself),
+    // and about how many bytes of each the collection reads.
+    private const int PrefetchDistance = 8;
+    private const int VolumeBytes = 80;
+    private const int NodeBytes = 200;
+
     // Up to this many changed volumes are tested against all others instead of running the broadphase.
     private const int MaxChangedForUpdate = 32;
 
@@ -166,8 +172,10 @@ public sealed partial class TriggerSystem
             _isChanged = new bool[size];
         }
         int n = 0;
-        for (int i = 0; i < _volumes.Count; i++)
+        int total = _volumes.Count;
+        for (int i = 0; i < total; i++)
         {
+            PrefetchAhead(i, total);
             var v = _volumes[i];
             if (v == null)
             {
@@ -217,6 +225,23 @@ public sealed partial class TriggerSystem
             Array.Sort(_changed, 0, _changedCount);
         }
         return n;
+    }
+
+    // The volumes and their nodes lie scattered over the heap, and with thousands of them nearly every one is a cache
+    // miss. Asking for a volume's lines a few volumes ahead, and for its node's once the volume itself has arrived,
+    // overlaps those misses with the work on the volumes in between.
+    private void PrefetchAhead(int i, int total)
+    {
+        int far = i + (2 * PrefetchDistance);
+        if (far < total && _volumes[far] is { } farVolume)
+        {
+            CacheHint.Prefetch(farVolume, VolumeBytes);
+        }
+        int near = i + PrefetchDistance;
+        if (near < total && _volumes[near] is { } nearVolume)
+        {
+            CacheHint.Prefetch(nearVolume.Node, NodeBytes);
+        }
     }
 
     private void AddChanged(int serial)

@@ -237,7 +237,9 @@ public sealed class Node
             parent._children.Add(this);
             parent._childCount = parent._children.Count;
         }
-        MarkWorldDirty();
+        // A root's flag is not kept up to date, so set it outright rather than through MarkWorldDirty.
+        _worldDirty = true;
+        MarkChildrenDirty();
 
         if (keepWorldPlacement)
         {
@@ -339,6 +341,10 @@ public sealed class Node
     {
         get
         {
+            if (Parent == null)
+            {
+                return LocalMatrix;
+            }
             UpdateWorld();
             return _worldMatrix;
         }
@@ -348,6 +354,10 @@ public sealed class Node
     {
         get
         {
+            if (Parent == null)
+            {
+                return _localPosition;
+            }
             UpdateWorld();
             return _worldMatrix.Translation;
         }
@@ -367,6 +377,10 @@ public sealed class Node
     {
         get
         {
+            if (Parent == null)
+            {
+                return _localRotation;
+            }
             UpdateWorld();
             return _worldRotation;
         }
@@ -409,13 +423,24 @@ public sealed class Node
 
     public override string ToString() => $"Node '{Name}'";
 
+    // A root's world transform is its local one, read straight from its fields; only a child keeps a cached copy
+    // with a dirty flag. So the trigger pass and the renderer only read a moved root, and a clean child's non-root
+    // ancestors are all clean (a dirty child's descendants are all dirty).
     private void MarkWorldDirty()
     {
-        if (_worldDirty)
+        if (Parent != null)
         {
-            return;
+            if (_worldDirty)
+            {
+                return;
+            }
+            _worldDirty = true;
         }
-        _worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
         if (_childCount == 0)
         {
             return;
@@ -426,23 +451,16 @@ public sealed class Node
         }
     }
 
+    // Only for a child: a root's world transform is never cached.
     private void UpdateWorld()
     {
         if (!_worldDirty)
         {
             return;
         }
-        var local = LocalMatrix;
-        if (Parent == null)
-        {
-            _worldMatrix = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _worldMatrix = local * Parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-        }
+        var parent = Parent!;
+        _worldMatrix = LocalMatrix * parent.WorldMatrix;
+        _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         _worldDirty = false;
     }
 

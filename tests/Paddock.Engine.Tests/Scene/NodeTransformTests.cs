@@ -19,6 +19,61 @@ public class NodeTransformTests
         Assert.True(Rotations.Angle(Quaternion.Identity, child.Rotation) < 0.01f);
     }
 
+    // Each read in between caches the child's world transform, so a later move must reach it.
+    [Fact]
+    public void ChildrenFollowEveryMoveOfTheirRoot()
+    {
+        var world = new World();
+        var root = world.Add(new Node("Root"));
+        var child = new Node("Child") { LocalPosition = new Vector3(0, 0, 1) };
+        var grandchild = new Node("Grandchild") { LocalPosition = new Vector3(0, 1, 0) };
+        child.SetParent(root, keepWorldPlacement: false);
+        grandchild.SetParent(child, keepWorldPlacement: false);
+
+        foreach (var x in new[] { 1f, 2f, 3f })
+        {
+            root.LocalPosition = new Vector3(x, 0, 0);
+            AssertNear(new Vector3(x, 0, 1), child.Position);
+            AssertNear(new Vector3(x, 1, 1), grandchild.Position);
+        }
+        root.LocalRotation = Rotations.FromEuler(0, 90, 0);
+        AssertNear(new Vector3(4, 0, 0), child.Position);
+        AssertNear(new Vector3(4, 1, 0), grandchild.Position);
+        root.LocalScale = new Vector3(2, 2, 2);
+        AssertNear(new Vector3(5, 2, 0), grandchild.Position);
+    }
+
+    // Neither a node's cached world transform from its time as a child nor its children's from its time as a root
+    // may outlive the change.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANodeMovedWhileARootIsPlacedAnewWhenAttachedAgain(bool keepWorldPlacement)
+    {
+        var world = new World();
+        var first = world.Add(new Node("First") { LocalPosition = new Vector3(10, 0, 0) });
+        var second = world.Add(new Node("Second") { LocalPosition = new Vector3(0, 0, 20) });
+        var node = new Node("Node") { LocalPosition = new Vector3(1, 0, 0) };
+        var child = new Node("Child") { LocalPosition = new Vector3(0, 3, 0) };
+        child.SetParent(node, keepWorldPlacement: false);
+        AssertNear(new Vector3(1, 3, 0), child.Position);
+        node.SetParent(first, keepWorldPlacement: false);
+        AssertNear(new Vector3(11, 0, 0), node.Position);
+        AssertNear(new Vector3(11, 3, 0), child.Position);
+
+        node.SetParent(null);
+        AssertNear(new Vector3(11, 0, 0), node.Position);
+        node.LocalPosition = new Vector3(5, 0, 0);
+        AssertNear(new Vector3(5, 0, 0), node.Position);
+        AssertNear(new Vector3(5, 0, 0), node.WorldMatrix.Translation);
+        AssertNear(new Vector3(5, 3, 0), child.Position);
+
+        node.SetParent(second, keepWorldPlacement);
+        AssertNear(keepWorldPlacement ? new Vector3(5, 0, 0) : new Vector3(5, 0, 20), node.Position);
+        AssertNear(node.Position, node.WorldMatrix.Translation);
+        AssertNear(node.Position + new Vector3(0, 3, 0), child.Position);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]
