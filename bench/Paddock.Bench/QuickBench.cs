@@ -20,6 +20,7 @@ public static class QuickBench
         }
         var largest = steps[^1];
         Figure(output, $"fixed_step_{largest.Volumes}_volumes_alloc", largest.BytesPerStep, "bytes");
+        Figure(output, "memory_pass_10x_scale", MemoryReference.TenfoldScale(), "x");
 
         var (store, raw) = WriteTiming.Measure();
         Figure(output, "store_write_mean", store.MeanMicros, "us");
