@@ -5,7 +5,8 @@ namespace Paddock.Bench;
 /// <summary>
 /// What this machine's caches alone make of ten times the memory: one pass that reads and writes a value in every
 /// cache line of a buffer about the size of the fixed step's working set for 1,000 volumes, then for 10,000.
-/// The pass is sequential, the kindest pattern for the caches, so its ratio is a floor for any memory-bound step.
+/// The pass does nothing but touch memory, in order, so its ratio is the caches' share alone: work that computes more
+/// per byte scales better than it, work that chases references scattered over the heap worse.
 /// </summary>
 public static class MemoryReference
 {

@@ -154,6 +154,24 @@ public class TriggerEventTests
         Assert.Equal(["Keeper+Coin stay", "Coin+Keeper stay"], scene.Step());
     }
 
+    // Destroying a volume moves the later ones down the system's list; each must keep its own record of the last
+    // step, or a volume switched on again in the place of an identical destroyed one would inherit its "unchanged".
+    [Fact]
+    public void AVolumeSwitchedOnWhereAnIdenticalOneWasDestroyedIsEntered()
+    {
+        var scene = new TriggerScene();
+        scene.Sphere("Keeper", new Vector3(0.5f, 0, 0));
+        var old = scene.Box("Old", Vector3.Zero);
+        var spare = scene.Box("Spare", Vector3.Zero);
+        spare.SetActive(false);
+        Assert.Equal(["Keeper+Old enter", "Old+Keeper enter"], scene.Step());
+
+        scene.World.Destroy(old);
+        spare.SetActive(true);
+        Assert.Equal(["Keeper+Spare enter", "Spare+Keeper enter"], scene.Step());
+        Assert.Equal(["Keeper+Spare stay", "Spare+Keeper stay"], scene.Step());
+    }
+
     public enum HandlerAction
     {
         DestroyWhatItEntered,
