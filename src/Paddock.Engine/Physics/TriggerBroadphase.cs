@@ -1,14 +1,23 @@
+using System.Runtime.CompilerServices;
+
 namespace Paddock.Engine.Physics;
 
 /// <summary>
-/// Finds the pairs of boxes whose bounds overlap with a spatial hash on X and Z, so the cost follows the number of
-/// volumes rather than the number of possible pairs. Rebuilt every step; its arrays are kept between steps.
+/// Finds the pairs of boxes whose bounds overlap with a spatial grid on X and Z, so the cost follows the number of
+/// volumes rather than the number of possible pairs. Each volume is filed under the cells of its bounds grown by a
+/// margin, and the volumes sharing a cell become candidate pairs. While the count stays and each index's bounds stay
+/// inside the cells filed for that index, two overlapping boxes still share a filed cell, so the candidates still
+/// hold and only their bounds are tested again: volumes that drift a little per step are not filed anew every step.
+/// (Which volume stands behind an index does not matter to that.)
 /// </summary>
 internal sealed class TriggerBroadphase
 {
     // Most of the game's volumes (keeper, coins, food items) are under a unit wide and stations a few units; most
     // volumes then sit in one or two cells and few share a cell without overlapping.
     public const float CellSize = 2f;
+
+    // How far a volume may move past its bounds of the last filing before the volumes are filed anew.
+    public const float Margin = 0.2f;
 
     // A volume covering more cells than this (a level-wide zone) is tested against every other one instead.
     private const int MaxCellsPerVolume = 64;
@@ -17,18 +26,18 @@ internal sealed class TriggerBroadphase
     // still tested exactly.
     private const float MaxCellCoordinate = short.MaxValue;
 
-    private const int Large = int.MinValue;
-
-    // Per volume: its first cell packed, and the cell counts along X and Z (Large for a volume kept out of the cells).
-    private int[] _firstCell = new int[64];
-    private int[] _spanX = new int[64];
-    private int[] _spanZ = new int[64];
+    // Per index as filed: the cells it is filed under (or Large, kept out of the cells).
+    private CellRange[] _ranges = new CellRange[64];
+    private int _filedCount = -1;
     private int[] _large = new int[16];
     private int _largeCount;
 
-    // Hash buckets over (cell, volume) entries; a bucket's entries are contiguous and in volume order. Entries are
-    // kept small (the scatter into buckets misses the cache once the volumes run into thousands); the bounds are
-    // read only for two entries of the same cell.
+    // Pairs of volumes sharing a cell as filed, each once; the lower index first.
+    private Candidate[] _candidates = new Candidate[256];
+    private int _candidateCount;
+
+    // Hash buckets over (cell, volume) entries; a bucket's entries are contiguous and in volume order. Used only
+    // while filing.
     private int[] _bucketStart = new int[65];
     private int[] _bucketCursor = new int[64];
     private Entry[] _entries = new Entry[128];
@@ -56,33 +65,69 @@ internal sealed class TriggerBroadphase
 
     public ReadOnlySpan<int> PairB => _pairB.AsSpan(0, PairCount);
 
+    /// <summary>How many times the volumes were filed under their cells; stays put while the candidates still hold.</summary>
+    public int Filings { get; private set; }
+
     /// <summary>Collects every pair (i &lt; j) of the given bounds that overlap; each pair once.</summary>
     public void FindPairs(Aabb[] bounds, int count)
     {
         PairCount = 0;
-        _largeCount = 0;
-        EnsureVolumeCapacity(count);
-        int entries = AssignCells(bounds, count);
-        BuildBuckets(count, entries);
-        QueryBuckets(bounds);
+        if (!StillFiled(bounds, count))
+        {
+            File(bounds, count);
+        }
+        TestCandidates(bounds);
         for (int k = 0; k < _largeCount; k++)
         {
             QueryAll(bounds, count, _large[k]);
         }
     }
 
+    private bool StillFiled(Aabb[] bounds, int count)
+    {
+        if (count != _filedCount)
+        {
+            return false;
+        }
+        var ranges = _ranges;
+        for (int i = 0; i < count; i++)
+        {
+            var r = ranges[i];
+            if (r.IsLarge)
+            {
+                continue;
+            }
+            var b = bounds[i];
+            if (Cell(b.Min.X) < r.MinX || Cell(b.Max.X) > r.MaxX || Cell(b.Min.Z) < r.MinZ || Cell(b.Max.Z) > r.MaxZ)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void File(Aabb[] bounds, int count)
+    {
+        Filings++;
+        EnsureVolumeCapacity(count);
+        _filedCount = count;
+        int entries = AssignCells(bounds, count);
+        BuildBuckets(count, entries);
+        CollectCandidates();
+    }
+
     private int AssignCells(Aabb[] bounds, int count)
     {
+        _largeCount = 0;
         int entries = 0;
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (int i = 0; i < count; i++)
         {
             var b = bounds[i];
-            int x0 = Cell(b.Min.X), z0 = Cell(b.Min.Z);
-            int sx = Cell(b.Max.X) - x0 + 1, sz = Cell(b.Max.Z) - z0 + 1;
-            if ((long)sx * sz > MaxCellsPerVolume)
+            var r = new CellRange(Cell(b.Min.X - Margin), Cell(b.Min.Z - Margin), Cell(b.Max.X + Margin), Cell(b.Max.Z + Margin));
+            if (r.Cells > MaxCellsPerVolume)
             {
-                _spanX[i] = Large;
+                _ranges[i] = CellRange.Large;
                 if (_largeCount == _large.Length)
                 {
                     Array.Resize(ref _large, _large.Length * 2);
@@ -90,14 +135,12 @@ internal sealed class TriggerBroadphase
                 _large[_largeCount++] = i;
                 continue;
             }
-            _firstCell[i] = Pack(x0, z0);
-            _spanX[i] = sx;
-            _spanZ[i] = sz;
-            entries += sx * sz;
-            minX = Math.Min(minX, x0);
-            minZ = Math.Min(minZ, z0);
-            maxX = Math.Max(maxX, x0 + sx - 1);
-            maxZ = Math.Max(maxZ, z0 + sz - 1);
+            _ranges[i] = r;
+            entries += (int)r.Cells;
+            minX = Math.Min(minX, r.MinX);
+            minZ = Math.Min(minZ, r.MinZ);
+            maxX = Math.Max(maxX, r.MaxX);
+            maxZ = Math.Max(maxZ, r.MaxZ);
         }
         (_minX, _minZ, _maxX, _maxZ) = (minX, minZ, maxX, maxZ);
         return entries;
@@ -112,8 +155,8 @@ internal sealed class TriggerBroadphase
         if (_dense)
         {
             buckets = (int)gridCells;
-            _gridMinX = _minX + 32768;
-            _gridMinZ = _minZ + 32768;
+            _gridMinX = _minX;
+            _gridMinZ = _minZ;
             _gridWidth = _maxX - _minX + 1;
         }
         else
@@ -138,16 +181,16 @@ internal sealed class TriggerBroadphase
 
         for (int i = 0; i < count; i++)
         {
-            if (_spanX[i] == Large)
+            var r = _ranges[i];
+            if (r.IsLarge)
             {
                 continue;
             }
-            int first = _firstCell[i];
-            for (int dx = 0; dx < _spanX[i]; dx++)
+            for (int x = r.MinX; x <= r.MaxX; x++)
             {
-                for (int dz = 0; dz < _spanZ[i]; dz++)
+                for (int z = r.MinZ; z <= r.MaxZ; z++)
                 {
-                    _bucketStart[Bucket(first + (dx << 16) + dz) + 1]++;
+                    _bucketStart[Bucket(x, z) + 1]++;
                 }
             }
         }
@@ -158,27 +201,27 @@ internal sealed class TriggerBroadphase
         }
         for (int i = 0; i < count; i++)
         {
-            if (_spanX[i] == Large)
+            var r = _ranges[i];
+            if (r.IsLarge)
             {
                 continue;
             }
-            int first = _firstCell[i];
-            for (int dx = 0; dx < _spanX[i]; dx++)
+            for (int x = r.MinX; x <= r.MaxX; x++)
             {
-                for (int dz = 0; dz < _spanZ[i]; dz++)
+                for (int z = r.MinZ; z <= r.MaxZ; z++)
                 {
-                    int cell = first + (dx << 16) + dz;
-                    _entries[_bucketCursor[Bucket(cell)]++] = new Entry(cell, i);
+                    _entries[_bucketCursor[Bucket(x, z)]++] = new Entry(Pack(x, z), i);
                 }
             }
         }
     }
 
     // Every two entries of one cell make a candidate; entries are in volume order, so the first is the lower index.
-    private void QueryBuckets(Aabb[] bounds)
+    private void CollectCandidates()
     {
+        _candidateCount = 0;
         var entries = _entries;
-        var firstCells = _firstCell;
+        var ranges = _ranges;
         int buckets = _bucketCount;
         for (int b = 0; b < buckets; b++)
         {
@@ -189,20 +232,31 @@ internal sealed class TriggerBroadphase
                 for (int e2 = e1 + 1; e2 < end; e2++)
                 {
                     var second = entries[e2];
-                    if (second.Cell != first.Cell)
-                    {
-                        continue;
-                    }
                     // Two volumes share a run of cells; only the first shared cell reports them.
-                    if (FirstShared(firstCells[first.Volume], firstCells[second.Volume]) != first.Cell)
+                    if (second.Cell != first.Cell || FirstShared(ranges[first.Volume], ranges[second.Volume]) != first.Cell)
                     {
                         continue;
                     }
-                    if (bounds[first.Volume].Overlaps(bounds[second.Volume]))
+                    if (_candidateCount == _candidates.Length)
                     {
-                        AddPair(first.Volume, second.Volume);
+                        Array.Resize(ref _candidates, _candidateCount * 2);
                     }
+                    _candidates[_candidateCount++] = new Candidate(first.Volume, second.Volume);
                 }
+            }
+        }
+    }
+
+    private void TestCandidates(Aabb[] bounds)
+    {
+        var candidates = _candidates;
+        int count = _candidateCount;
+        for (int k = 0; k < count; k++)
+        {
+            var c = candidates[k];
+            if (bounds[c.A].Overlaps(bounds[c.B]))
+            {
+                AddPair(c.A, c.B);
             }
         }
     }
@@ -212,7 +266,7 @@ internal sealed class TriggerBroadphase
         for (int j = 0; j < count; j++)
         {
             // Two large volumes meet once, from the lower index.
-            if (j == large || (_spanX[j] == Large && j < large))
+            if (j == large || (_ranges[j].IsLarge && j < large))
             {
                 continue;
             }
@@ -237,35 +291,43 @@ internal sealed class TriggerBroadphase
 
     private void EnsureVolumeCapacity(int count)
     {
-        if (_firstCell.Length >= count)
+        if (_ranges.Length >= count)
         {
             return;
         }
-        int size = Math.Max(count, _firstCell.Length * 2);
-        _firstCell = new int[size];
-        _spanX = new int[size];
-        _spanZ = new int[size];
+        int size = Math.Max(count, _ranges.Length * 2);
+        _ranges = new CellRange[size];
     }
 
-    private int Bucket(int cell)
+    private int Bucket(int x, int z)
     {
         if (_dense)
         {
-            return (((cell & 0xFFFF) - _gridMinZ) * _gridWidth) + ((cell >>> 16) - _gridMinX);
+            return ((z - _gridMinZ) * _gridWidth) + (x - _gridMinX);
         }
-        ulong h = (uint)cell * 0x9E3779B97F4A7C15UL;
+        ulong h = (uint)Pack(x, z) * 0x9E3779B97F4A7C15UL;
         return (int)(h >> 40) & _bucketMask;
     }
 
-    // Cells are packed as (x + 32768) << 16 | (z + 32768), so adding dx << 16 + dz walks them.
     private static int Pack(int x, int z) => ((x + 32768) << 16) | (z + 32768);
 
-    private static int FirstShared(int a, int b) => Pack(
-        Math.Max((a >>> 16) - 32768, (b >>> 16) - 32768),
-        Math.Max((a & 0xFFFF) - 32768, (b & 0xFFFF) - 32768));
+    private static int FirstShared(CellRange a, CellRange b) => Pack(Math.Max(a.MinX, b.MinX), Math.Max(a.MinZ, b.MinZ));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Cell(float coordinate) =>
         (int)MathF.Floor(Math.Clamp(coordinate / CellSize, -MaxCellCoordinate, MaxCellCoordinate - MaxCellsPerVolume));
 
+    /// <summary>The cells a volume is filed under, corners included.</summary>
+    private readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
+    {
+        public static readonly CellRange Large = new(int.MinValue, 0, int.MinValue, 0);
+
+        public bool IsLarge => MinX == int.MinValue;
+
+        public long Cells => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
+    }
+
     private readonly record struct Entry(int Cell, int Volume);
+
+    private readonly record struct Candidate(int A, int B);
 }

@@ -69,6 +69,9 @@ public sealed partial class TriggerSystem
     /// <summary>Pairs of volumes that overlapped in the last fixed step.</summary>
     public int OverlapCount => _lastCount;
 
+    /// <summary>How many times the broadphase filed the volumes under their cells anew.</summary>
+    internal int BroadphaseFilings => _broadphase.Filings;
+
     internal void Register(TriggerVolume volume)
     {
         if (volume.System == this)

@@ -78,21 +78,118 @@ public class TriggerBroadphaseTests
             // Pairs of switched-off or destroyed volumes end without a leave; drop them as the system did.
             pairs.RemoveWhere(p => !Live(volumes, p.Item1) || !Live(volumes, p.Item2));
 
-            var expected = new HashSet<(int, int)>();
-            for (int i = 0; i < volumes.Count; i++)
-            {
-                for (int j = i + 1; j < volumes.Count; j++)
-                {
-                    if (volumes[i].Enabled && volumes[j].Enabled && volumes[i].Overlaps(volumes[j]))
-                    {
-                        expected.Add((Math.Min(volumes[i].Node.Id, volumes[j].Node.Id), Math.Max(volumes[i].Node.Id, volumes[j].Node.Id)));
-                    }
-                }
-            }
-            Assert.True(expected.Count > volumes.Count / 2, "the scene should be crowded enough to matter");
-            Assert.Equal(expected.Count, world.Triggers.OverlapCount);
-            Assert.True(expected.SetEquals(pairs), $"round {round}: {expected.Except(pairs).Count()} missed, {pairs.Except(expected).Count()} extra");
+            AssertPairsMatchEveryPairTested(world, volumes, pairs, $"round {round}");
         }
+    }
+
+    // Volumes that drift a little every step stay inside the cells they were filed under for a while, and the
+    // broadphase then reuses its candidate pairs instead of filing every volume anew. Reuse must still find every
+    // pair: a volume drifting out of its cells, or a list shortened, lengthened or shifted by a volume switched off,
+    // destroyed or added while everything moves, must make it file anew.
+    [Fact]
+    public void VolumesDriftingALittleEveryStepKeepMatchingTestingEveryPair()
+    {
+        const int Steps = 150;
+        var random = new GameRandom(11);
+        var world = new World();
+        var pairs = new HashSet<(int, int)>();
+        var volumes = new List<TriggerVolume>();
+        var drift = new Dictionary<TriggerVolume, Vector3>();
+        void Drift(TriggerVolume v, float spread)
+        {
+            v.Node.LocalPosition = new Vector3(random.Range(-spread, spread), random.Range(-1f, 1f), random.Range(-spread, spread));
+            float angle = random.Range(0f, MathF.Tau);
+            drift[v] = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * random.Range(0.005f, 0.04f);
+            volumes.Add(v);
+        }
+        // The list always ends with a wide sphere amid the others: switching it off or on changes only the count.
+        void AddWideSphere()
+        {
+            var node = world.Add(new Node("Wide"));
+            node.Add(new PairTracker { Pairs = pairs });
+            Drift(node.Add(new SphereTrigger { Radius = 3.5f }), 8f);
+        }
+        for (int i = 0; i < 300; i++)
+        {
+            Drift(AddRandomVolume(world, random, pairs, large: i % 100 == 0), 15f);
+        }
+        AddWideSphere();
+        world.StepOnce();
+        int filingsBefore = world.Triggers.BroadphaseFilings;
+
+        for (int step = 0; step < Steps; step++)
+        {
+            foreach (var v in volumes)
+            {
+                v.Node.LocalPosition += drift[v];
+            }
+            switch (step % 25)
+            {
+                case 5:
+                    volumes[random.Range(0, volumes.Count - 1)].Enabled ^= true;
+                    break;
+                case 15:
+                    var doomed = volumes[random.Range(0, volumes.Count - 1)];
+                    world.Destroy(doomed.Node);
+                    volumes.Remove(doomed);
+                    AddWideSphere();
+                    break;
+                case 20:
+                    volumes[^1].Enabled ^= true;
+                    break;
+            }
+            world.StepOnce();
+            pairs.RemoveWhere(p => !Live(volumes, p.Item1) || !Live(volumes, p.Item2));
+            AssertPairsMatchEveryPairTested(world, volumes, pairs, $"step {step}");
+        }
+
+        int filings = world.Triggers.BroadphaseFilings - filingsBefore;
+        Assert.InRange(filings, 10, Steps / 2);
+    }
+
+    // One box walks along a row of boxes that only tremble in place (enough of them that the step takes the
+    // broadphase). The row never needs filing anew; the walker must, each time it reaches a cell it is not filed
+    // under, whichever way it walks, or it passes through the next box unseen.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    public void ABoxWalkingIntoCellsItIsNotFiledUnderMeetsTheBoxesThere(int dirX, int dirZ)
+    {
+        var world = new World();
+        var pairs = new HashSet<(int, int)>();
+        var volumes = new List<TriggerVolume>();
+        var way = new Vector3(dirX, 0, dirZ);
+        TriggerVolume AddBox(Vector3 position)
+        {
+            var node = world.Add(new Node("Box") { LocalPosition = position });
+            node.Add(new PairTracker { Pairs = pairs });
+            var box = node.Add(new BoxTrigger { Size = new Vector3(0.5f) });
+            volumes.Add(box);
+            return box;
+        }
+        var row = Enumerable.Range(1, 40).Select(i => AddBox(way * (3.1f * i)).Node).ToList();
+        var walker = AddBox(Vector3.Zero).Node;
+        world.StepOnce();
+        int filingsBefore = world.Triggers.BroadphaseFilings;
+        int stepsWithAPair = 0;
+
+        for (int step = 0; step < 120; step++)
+        {
+            var tremble = new Vector3(0, step % 2 == 0 ? 0.01f : -0.01f, 0);
+            foreach (var n in row)
+            {
+                n.LocalPosition += tremble;
+            }
+            walker.LocalPosition += way * 0.1f;
+            world.StepOnce();
+            stepsWithAPair += world.Triggers.OverlapCount > 0 ? 1 : 0;
+            Assert.Equal(CountOverlapping(volumes), world.Triggers.OverlapCount);
+        }
+
+        Assert.True(stepsWithAPair >= 10, "the walker should pass through boxes of the row");
+        Assert.InRange(world.Triggers.BroadphaseFilings - filingsBefore, 1, 60);
     }
 
     public enum Motion
@@ -163,6 +260,37 @@ public class TriggerBroadphaseTests
         Assert.True(world.Triggers.OverlapCount > 3000);
         Assert.True(trackers.Sum(t => t.Stays) > 0);
         Assert.Equal(0, allocated);
+    }
+
+    private static void AssertPairsMatchEveryPairTested(World world, List<TriggerVolume> volumes, HashSet<(int, int)> pairs, string when)
+    {
+        var expected = new HashSet<(int, int)>();
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            for (int j = i + 1; j < volumes.Count; j++)
+            {
+                if (volumes[i].Enabled && volumes[j].Enabled && volumes[i].Overlaps(volumes[j]))
+                {
+                    expected.Add((Math.Min(volumes[i].Node.Id, volumes[j].Node.Id), Math.Max(volumes[i].Node.Id, volumes[j].Node.Id)));
+                }
+            }
+        }
+        Assert.True(expected.Count > volumes.Count / 2, "the scene should be crowded enough to matter");
+        Assert.Equal(expected.Count, world.Triggers.OverlapCount);
+        Assert.True(expected.SetEquals(pairs), $"{when}: {expected.Except(pairs).Count()} missed, {pairs.Except(expected).Count()} extra");
+    }
+
+    private static int CountOverlapping(List<TriggerVolume> volumes)
+    {
+        int count = 0;
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            for (int j = i + 1; j < volumes.Count; j++)
+            {
+                count += volumes[i].Overlaps(volumes[j]) ? 1 : 0;
+            }
+        }
+        return count;
     }
 
     private static TriggerVolume AddRandomVolume(World world, GameRandom random, HashSet<(int, int)> pairs, bool large)
