@@ -13,6 +13,7 @@ public static class QuickBench
 
     public static void Run(TextWriter output)
     {
+        StepTiming.WarmUp();
         var steps = new[] { 100, 1000, 10000 }.Select(StepTiming.Measure).ToArray();
         foreach (var s in steps)
         {

@@ -1,46 +1,62 @@
 using System.Diagnostics;
+using Paddock.Engine.Scene;
 
 namespace Paddock.Bench;
 
-/// <summary>Mean time and steady-state allocation of World.StepOnce() over a VolumeScene.</summary>
+/// <summary>Time per World.StepOnce() over a VolumeScene, and its steady-state allocation.</summary>
 public static class StepTiming
 {
-    // Caps keep every measured step inside the scene's tweens (1000 s at 50 steps a second is 50,000 steps).
-    private const int MaxWarmUpSteps = 5000;
-    private const int MaxMeasuredSteps = 10000;
+    // The boxes drift towards their neighbours as the tweens run, so a scene holds more overlapping pairs the longer
+    // it has run. Every size is therefore measured over the same steps of its motion, in rounds on fresh scenes, and
+    // the median round stands (a round that a busy machine slowed down does not move it).
+    private const int StartSteps = 50;
+    private const int MeasuredSteps = 500;
     private const int AllocationSteps = 200;
-    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(0.5);
-    private static readonly TimeSpan MeasureTime = TimeSpan.FromSeconds(1.5);
+    private const int MinRounds = 3;
+    private static readonly TimeSpan TimePerSize = TimeSpan.FromSeconds(2);
 
-    public readonly record struct Result(int Volumes, double MeanMicros, double BytesPerStep);
+    // Before the first size: long enough for the runtime to settle on its optimised code.
+    private const int JitWarmUpVolumes = 1000;
+    private static readonly TimeSpan JitWarmUpTime = TimeSpan.FromSeconds(1);
+
+    public readonly record struct Result(int Volumes, double MeanMicros, double BytesPerStep, int Rounds);
+
+    public static void WarmUp()
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < JitWarmUpTime)
+        {
+            VolumeScene.Build(JitWarmUpVolumes).Step(StartSteps + MeasuredSteps);
+        }
+    }
 
     public static Result Measure(int volumes)
     {
-        var world = VolumeScene.Build(volumes);
-        // The first steps start every component and tween; run them and let the JIT settle before timing.
-        RunFor(world, WarmUpTime, QuickBench.WarmUpSteps, MaxWarmUpSteps);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-
+        var rounds = new List<double>();
+        World? world = null;
         long start = Stopwatch.GetTimestamp();
-        int steps = RunFor(world, MeasureTime, 100, MaxMeasuredSteps);
-        double mean = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps;
+        while (rounds.Count < MinRounds || Stopwatch.GetElapsedTime(start) < TimePerSize)
+        {
+            world = VolumeScene.Build(volumes);
+            // The first steps start every component and tween.
+            world.Step(StartSteps);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long round = Stopwatch.GetTimestamp();
+            world.Step(MeasuredSteps);
+            rounds.Add(Stopwatch.GetElapsedTime(round).TotalMicroseconds / MeasuredSteps);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(AllocationSteps);
+        world!.Step(AllocationSteps);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Result(volumes, mean, (double)allocated / AllocationSteps);
+        return new Result(volumes, Median(rounds), (double)allocated / AllocationSteps, rounds.Count);
     }
 
-    private static int RunFor(Paddock.Engine.Scene.World world, TimeSpan time, int minSteps, int maxSteps)
+    private static double Median(List<double> values)
     {
-        long start = Stopwatch.GetTimestamp();
-        int steps = 0;
-        while (steps < maxSteps && (steps < minSteps || Stopwatch.GetElapsedTime(start) < time))
-        {
-            world.StepOnce();
-            steps++;
-        }
-        return steps;
+        values.Sort();
+        int middle = values.Count / 2;
+        return values.Count % 2 == 1 ? values[middle] : (values[middle - 1] + values[middle]) / 2;
     }
 }
