@@ -16,7 +16,8 @@ internal sealed class TriggerBroadphase
     // volumes then sit in one or two cells and few share a cell without overlapping.
     public const float CellSize = 2f;
 
-    // How far a volume may move past its bounds of the last filing before the volumes are filed anew.
+    // Each volume is filed under the cells of its bounds grown by this much on every side, so from one filing to the
+    // next every volume moves at least this far; all are filed anew as soon as one leaves its cells.
     public const float Margin = 0.2f;
 
     // A volume covering more cells than this (a level-wide zone) is tested against every other one instead.

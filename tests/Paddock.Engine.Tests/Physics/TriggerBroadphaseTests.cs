@@ -95,7 +95,7 @@ public class TriggerBroadphaseTests
         var pairs = new HashSet<(int, int)>();
         var volumes = new List<TriggerVolume>();
         var drift = new Dictionary<TriggerVolume, Vector3>();
-        void Drift(TriggerVolume v, float spread)
+        void AddDrifting(TriggerVolume v, float spread)
         {
             v.Node.LocalPosition = new Vector3(random.Range(-spread, spread), random.Range(-1f, 1f), random.Range(-spread, spread));
             float angle = random.Range(0f, MathF.Tau);
@@ -107,11 +107,11 @@ public class TriggerBroadphaseTests
         {
             var node = world.Add(new Node("Wide"));
             node.Add(new PairTracker { Pairs = pairs });
-            Drift(node.Add(new SphereTrigger { Radius = 3.5f }), 8f);
+            AddDrifting(node.Add(new SphereTrigger { Radius = 3.5f }), 8f);
         }
         for (int i = 0; i < 300; i++)
         {
-            Drift(AddRandomVolume(world, random, pairs, large: i % 100 == 0), 15f);
+            AddDrifting(AddRandomVolume(world, random, pairs, large: i % 100 == 0), 15f);
         }
         AddWideSphere();
         world.StepOnce();
