@@ -68,18 +68,8 @@ internal sealed class TreeBuilder
 
     private void BuildChildren(YamlValue children, Node parent, Where where)
     {
-        if (children is not YamlList list)
+        foreach (var map in MapsIn(children, where.WithField("children"), "node trees", "a node tree (a mapping with name:)"))
         {
-            _file.Error(children, where.WithField("children"), $"expected a list of node trees, found {children.Describe()}");
-            return;
-        }
-        foreach (var item in list.Items)
-        {
-            if (item is not YamlMap map)
-            {
-                _file.Error(item, where.WithField("children"), $"expected a node tree (a mapping with name:), found {item.Describe()}");
-                continue;
-            }
             if (map.Get("template") != null)
             {
                 BuildInstance(map, parent);
@@ -198,19 +188,30 @@ internal sealed class TreeBuilder
 
     private void BuildComponents(YamlValue components, Node node, Where where)
     {
-        if (components is not YamlList list)
+        foreach (var map in MapsIn(components, where.WithField("components"), "components", "a component (a mapping with type:)"))
         {
-            _file.Error(components, where.WithField("components"), $"expected a list of components, found {components.Describe()}");
-            return;
+            BuildComponent(map, node, where);
+        }
+    }
+
+    // The mappings of a list field; a field that is no list, or an item that is no mapping, is reported and skipped.
+    private IEnumerable<YamlMap> MapsIn(YamlValue value, Where where, string listOf, string itemIs)
+    {
+        if (value is not YamlList list)
+        {
+            _file.Error(value, where, $"expected a list of {listOf}, found {value.Describe()}");
+            yield break;
         }
         foreach (var item in list.Items)
         {
-            if (item is not YamlMap map)
+            if (item is YamlMap map)
             {
-                _file.Error(item, where.WithField("components"), $"expected a component (a mapping with type:), found {item.Describe()}");
-                continue;
+                yield return map;
             }
-            BuildComponent(map, node, where);
+            else
+            {
+                _file.Error(item, where, $"expected {itemIs}, found {item.Describe()}");
+            }
         }
     }
 
