@@ -26,8 +26,8 @@ public static class WindowHarness
             throw new InvalidOperationException(
                 "CI=true but there is no DISPLAY: the window tests must run under xvfb-run (see scripts/test.sh).");
         }
-        // One file per test, replaced on every run, so failures leave a picture to look at and passes leave no litter.
-        var dir = Path.Combine(Path.GetTempPath(), "paddock-render");
+        // One file per test in a folder of this test run's own, so two suites on one machine never share a picture.
+        var dir = Path.Combine(Path.GetTempPath(), "paddock-render-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, name + ".png");
         File.Delete(path);
