@@ -15,7 +15,8 @@ namespace Paddock.Game.Player;
 /// Every fixed step starts a one-second move tween aimed one step's distance ahead and never stops the
 /// older ones; the newest is applied last, so the keeper advances only the first part of each aim
 /// (about twice the per-step distance per second under the default ease-out). Lifting the finger
-/// pauses them all at the next fixed step.
+/// ends them all at the next fixed step: a stopped walk is never resumed, so keeping them paused would
+/// only pile up tweens for as long as one plays the level.
 /// </remarks>
 public sealed class PlayerController : Component, ITriggerCharacter
 {
@@ -76,7 +77,7 @@ public sealed class PlayerController : Component, ITriggerCharacter
         }
         else
         {
-            Node.PauseTweens();
+            Node.KillTweens();
             if (Vector2.Dot(savedDir, JoystickDirection) < 0f)
             {
                 mgr.m_Moving = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine.MathUtil;
 using Paddock.Engine.Scene;
 using Paddock.Engine.UI;
+using Paddock.Game.Core;
 
 namespace Paddock.Game.Tests.Player;
 
@@ -96,6 +97,48 @@ public class KeeperWalkTests
 
         Assert.Equal(0, scene.World.Tweens.CountFor(scene.Player));
         AssertNear(stopped, scene.Player.Position);
+    }
+
+    // Stopping used to pause the walk tweens, which nothing resumed: a long play piled up hundreds of thousands.
+    [Fact]
+    public void ALongWalkWithManyStopsKeepsFewTweensAndTheSameProgress()
+    {
+        var scene = KeeperScene.Create();
+        var start = scene.Player.Position;
+        for (int i = 0; i < 4; i++)
+        {
+            scene.Money(start + new Vector3(1.5f + i, 0, 0), pieces: 2);
+        }
+        int mostTweens = 0;
+        var turns = new List<Vector3>();
+
+        for (int round = 0; round < 150; round++)
+        {
+            // There and back along the money: the same path every round.
+            foreach (float h in new[] { 1f, -1f })
+            {
+                scene.Press(h, 0);
+                for (int i = 0; i < 50; i++)
+                {
+                    scene.World.StepOnce();
+                    mostTweens = Math.Max(mostTweens, scene.World.Tweens.Count);
+                }
+                scene.Joystick.Release();
+                scene.World.Step(10);
+                Assert.Equal(0, scene.World.Tweens.CountFor(scene.Player));
+            }
+            turns.Add(scene.Player.Position);
+        }
+
+        // One second of walk tweens, plus the money flights of one item.
+        Assert.InRange(mostTweens, 1, 60);
+        Assert.Equal(8 * GameMgr.MoneyPieceValue, scene.Mgr.m_PlayerInfo.m_Money);
+        Assert.Equal([new(SaveKeys.CurRoom, 1), new(SaveKeys.Money(-1), 0), new(SaveKeys.Money(1), 8 * GameMgr.MoneyPieceValue)], scene.Store.All());
+        // Stops leave nothing behind that could pull the keeper later: every round ends where the first did.
+        foreach (var at in turns)
+        {
+            AssertNear(turns[0], at, 1e-3f);
+        }
     }
 
     // Carrying decides the walk and idle states; the press itself always plays Walk at once.
