@@ -44,7 +44,7 @@ public sealed class ScriptRunner
         // A script plays in a level: it starts once the first level has been entered.
         if (_startedAt < 0)
         {
-            if ((GameMgr.InstanceOrNull?.m_CurSceneIndex ?? -1) < 1)
+            if ((GameMgr.InstanceOrNull(world)?.m_CurSceneIndex ?? -1) < 1)
             {
                 return;
             }
@@ -100,7 +100,7 @@ public sealed class ScriptRunner
     private bool SteerWalk(World world, double now)
     {
         var walk = _walk!;
-        var player = GameMgr.InstanceOrNull?.m_Player ?? throw new ScriptStepException(walk, "there is no player");
+        var player = GameMgr.InstanceOrNull(world)?.m_Player ?? throw new ScriptStepException(walk, "there is no player");
         // A target that goes away on the way (a money item collected by walking into it) is walked to where it was.
         _walkTarget = world.Find(walk.Node)?.Position ?? _walkTarget
             ?? throw new ScriptStepException(walk, $"there is no active node '{walk.Node}'");

@@ -14,7 +14,7 @@ public sealed class DataMgr : Component
 
     protected override void OnStart()
     {
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr == null)
         {
             World.Log.Print("DataMgr: there is no game manager");

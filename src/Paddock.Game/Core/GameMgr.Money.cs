@@ -49,7 +49,7 @@ public sealed partial class GameMgr
     /// <summary>An icon reached the counter: it credits one piece.</summary>
     public void MoneyReachUI(Node money2d)
     {
-        Instance.AddMoney(MoneyPieceValue, 10);
+        AddMoney(MoneyPieceValue, 10);
         World.DestroyAfter(money2d, 0.1f);
     }
 

@@ -16,8 +16,6 @@ public sealed partial class GameMgr : Component
     /// <summary>The level whose loading also resets the tutorial steps.</summary>
     public const int GuideLevelIndex = 4;
 
-    internal static GameMgr? m_this;
-
     [Designer("Every priced spot with a positive price asks only 100.")]
     public bool m_DebugMode;
 
@@ -75,24 +73,22 @@ public sealed partial class GameMgr : Component
     /// <summary>The current tutorial step.</summary>
     public int m_CurGuideStep;
 
-    /// <summary>The single instance.</summary>
-    public static GameMgr Instance => m_this ?? throw new InvalidOperationException("There is no game manager yet.");
+    /// <summary>The single instance of a world.</summary>
+    public static GameMgr Instance(World world) =>
+        InstanceOrNull(world) ?? throw new InvalidOperationException("There is no game manager yet.");
 
-    /// <summary>The single instance, or null before the start-up scene exists.</summary>
-    public static GameMgr? InstanceOrNull => m_this;
+    /// <summary>The single instance of a world, or null before its start-up scene exists.</summary>
+    public static GameMgr? InstanceOrNull(World? world) => world?.Single<GameMgr>();
 
     protected override void OnCreate()
     {
-        m_this = this;
+        World.SetSingle(this);
         Paddock.Engine.Scene.World.KeepOnLoad(Node);
     }
 
     protected override void OnDestroyed()
     {
-        if (m_this == this)
-        {
-            m_this = null;
-        }
+        Node.World?.ClearSingle(this);
     }
 
     protected override void OnStart()

@@ -25,7 +25,7 @@ public sealed partial class UnlockParams
     /// <summary>Switches off the level objects listed by index; an index the level does not have is logged and skipped.</summary>
     public void HideSomeObjects()
     {
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         var scene = mgr?.m_Scene?.Get<SceneParams>();
         if (mgr == null || scene == null)
         {
@@ -56,7 +56,7 @@ public sealed partial class UnlockParams
 
     private void Unlock(bool passage)
     {
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr == null)
         {
             return;

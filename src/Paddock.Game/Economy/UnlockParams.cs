@@ -35,7 +35,7 @@ public sealed partial class UnlockParams : UnlockParamsBase
     public override void Leave()
     {
         m_InArea = false;
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr != null)
         {
             World.Store.SetInt(SaveKeys.Progress(mgr.m_CurSceneIndex, m_index), m_LeftCost);

@@ -62,7 +62,7 @@ public abstract class UnlockParamsBase : Component
             return;
         }
         m_InArea = true;
-        int money = GameMgr.InstanceOrNull?.m_PlayerInfo.m_Money ?? 0;
+        int money = GameMgr.InstanceOrNull(Node.World)?.m_PlayerInfo.m_Money ?? 0;
         if (money >= 1 && m_LeftCost >= 1)
         {
             m_Effect?.SetActive(true);
@@ -94,7 +94,7 @@ public abstract class UnlockParamsBase : Component
         {
             return;
         }
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr == null)
         {
             return;
@@ -126,7 +126,7 @@ public abstract class UnlockParamsBase : Component
         {
             m_LeftCost = m_Cost;
         }
-        if (GameMgr.InstanceOrNull?.m_DebugMode == true && m_Cost >= 1)
+        if (GameMgr.InstanceOrNull(Node.World)?.m_DebugMode == true && m_Cost >= 1)
         {
             m_LeftCost = DebugPrice;
         }

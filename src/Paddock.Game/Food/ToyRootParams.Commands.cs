@@ -37,7 +37,7 @@ public sealed partial class ToyRootParams
         {
             return;
         }
-        var player = GameMgr.InstanceOrNull?.m_Player;
+        var player = GameMgr.InstanceOrNull(Node.World)?.m_Player;
         m_RootDelete ??= World.Find("to_delete");
         var level = World.Find(LevelName(m_FoldCount));
         if (player == null || m_RootDelete == null || level == null)

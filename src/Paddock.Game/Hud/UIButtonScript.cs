@@ -10,7 +10,7 @@ public sealed class UIButtonScript : Component
     public const int AddedMoney = 100;
     public const int AddedMoneyStep = 10;
 
-    public void OnClickAddMoney() => GameMgr.InstanceOrNull?.AddMoney(AddedMoney, AddedMoneyStep);
+    public void OnClickAddMoney() => GameMgr.InstanceOrNull(Node.World)?.AddMoney(AddedMoney, AddedMoneyStep);
 
     /// <summary>Has no effect; kept for buttons bound to it.</summary>
     public void OnClickBuyWorker()
@@ -21,11 +21,11 @@ public sealed class UIButtonScript : Component
 
     public void OnSelectPlayer() => Menu?.SelTag(1);
 
-    public void OnClickSpeedUp() => GameMgr.InstanceOrNull?.SpeedUp();
+    public void OnClickSpeedUp() => GameMgr.InstanceOrNull(Node.World)?.SpeedUp();
 
-    public void OnClickStackUp() => GameMgr.InstanceOrNull?.StackUp();
+    public void OnClickStackUp() => GameMgr.InstanceOrNull(Node.World)?.StackUp();
 
-    public void OnClickTimeReduce() => GameMgr.InstanceOrNull?.TimeReduce();
+    public void OnClickTimeReduce() => GameMgr.InstanceOrNull(Node.World)?.TimeReduce();
 
-    private static UIMenuMgr? Menu => GameMgr.InstanceOrNull?.m_uiMenuRoot?.Get<UIMenuMgr>();
+    private UIMenuMgr? Menu => GameMgr.InstanceOrNull(Node.World)?.m_uiMenuRoot?.Get<UIMenuMgr>();
 }

@@ -35,7 +35,7 @@ public sealed partial class UIMenuMgr
     private IEnumerator<Wait> HideLater()
     {
         yield return Wait.For(HideDelay);
-        var menu = GameMgr.InstanceOrNull?.m_uiMenuRoot ?? Node;
+        var menu = GameMgr.InstanceOrNull(Node.World)?.m_uiMenuRoot ?? Node;
         var menuLock = menu.Get<LockParams>();
         if (menuLock != null)
         {

@@ -20,7 +20,7 @@ public sealed partial class ColliderCheck
 
     private static TriggerRow[] PlayerEnterRows =>
     [
-        new(Tags.Block, TriggerOwner.Player, static (_, _) => GameMgr.InstanceOrNull?.StopJoyStick()),
+        new(Tags.Block, TriggerOwner.Player, static (self, _) => GameMgr.InstanceOrNull(self.Node.World)?.StopJoyStick()),
     ];
 
     private static TriggerRow[] PlayerStayRows =>
@@ -75,7 +75,7 @@ public sealed partial class ColliderCheck
     private void CollectMoney(Node other)
     {
         var money = other.Get<MoneyParams>();
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (money == null || money.m_IsPicked || mgr == null)
         {
             return;

@@ -63,7 +63,7 @@ public sealed partial class ColliderCheck : Component
             int target = m_ToSceneIDX;
             World.Log.Print("Start to TRANSPORT: " + target);
             m_ToSceneIDX = -1;
-            GameMgr.InstanceOrNull?.ChangeScene(target);
+            GameMgr.InstanceOrNull(Node.World)?.ChangeScene(target);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed partial class ColliderCheck : Component
     public IEnumerator<Wait> DelayToCheck(float t)
     {
         yield return Wait.For(t);
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr == null || mgr.m_Moving)
         {
             yield break;

@@ -58,7 +58,7 @@ public sealed class PlayerController : Component, ITriggerCharacter
 
     protected override void FixedStep()
     {
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr == null)
         {
             return;

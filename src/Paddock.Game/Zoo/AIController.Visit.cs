@@ -109,7 +109,7 @@ public sealed partial class AIController
     {
         get
         {
-            var scene = GameMgr.InstanceOrNull?.m_Scene;
+            var scene = GameMgr.InstanceOrNull(Node.World)?.m_Scene;
             return scene != null && !scene.IsDestroyed ? scene : Node.Root;
         }
     }

@@ -45,12 +45,8 @@ internal static class PaddockProcess
         return Process.Start(info) ?? throw new InvalidOperationException("could not start paddock");
     }
 
-    public static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "paddock-test-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A fresh folder of this test run's own, removed when the run ends.</summary>
+    public static string TempDir() => TestFolders.New("run");
 
     private static string FindDll()
     {

@@ -27,8 +27,7 @@ public static class WindowHarness
                 "CI=true but there is no DISPLAY: the window tests must run under xvfb-run (see scripts/test.sh).");
         }
         // One file per test in a folder of this test run's own, so two suites on one machine never share a picture.
-        var dir = Path.Combine(Path.GetTempPath(), "paddock-render-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        var dir = TestFolders.Shared("render");
         var path = Path.Combine(dir, name + ".png");
         File.Delete(path);
         int status = GameWindow.Run(world, new WindowOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path });

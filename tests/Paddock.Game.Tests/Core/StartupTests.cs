@@ -1,10 +1,27 @@
 using Paddock.Engine.Storage;
+using Paddock.Game.Core;
 using Paddock.Game.Tests.Fixtures;
 
 namespace Paddock.Game.Tests.Core;
 
 public class StartupTests
 {
+    // A debug-price manager of an earlier world once stayed the single instance, so the next world's spots asked 100.
+    [Fact]
+    public void AWorldNeverReachesTheManagerOfAnotherWorld()
+    {
+        var earlier = TestGame.Create(configure: m => m.m_DebugMode = true);
+        earlier.World.StepOnce();
+        Assert.Same(earlier.Mgr, GameMgr.InstanceOrNull(earlier.World));
+
+        var bare = new Paddock.Engine.Scene.World();
+        Assert.Null(GameMgr.InstanceOrNull(bare));
+
+        var later = TestGame.Create();
+        Assert.Same(later.Mgr, GameMgr.InstanceOrNull(later.World));
+        Assert.Same(earlier.Mgr, GameMgr.InstanceOrNull(earlier.World));
+    }
+
     [Fact]
     public void FirstLaunchStartsLevelOneAndStoresTheWallets()
     {
