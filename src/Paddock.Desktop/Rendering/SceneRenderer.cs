@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
-    private readonly Dictionary<Animator, Matrix4x4> _motion = [];
+    private readonly BodyMotion _motion = new();
 
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
-            var model = shape.LocalMatrixScaledBy(scale) * shape.Node.WorldMatrix * MotionOf(shape.Node);
+            var model = shape.LocalMatrixScaledBy(scale) * shape.Node.WorldMatrix * _motion.Of(shape.Node);
             Add(mesh, model, shape.Color, view);
         }
         foreach (var effect in world.FindAll<ParticleEffect>())
@@ -140,37 +140,6 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(1);
         }
-    }
-
-    private Matrix4x4 MotionOf(Node node)
-    {
-        Animator? animator = null;
-        for (var n = node; n != null; n = n.Parent)
-        {
-            animator = n.Get<Animator>();
-            if (animator != null)
-            {
-                break;
-            }
-        }
-        if (animator == null || !animator.IsActiveAndEnabled)
-        {
-            return Matrix4x4.Identity;
-        }
-        if (_motion.TryGetValue(animator, out var cached))
-        {
-            return cached;
-        }
-        var correction = Matrix4x4.Identity;
-        var pose = ProceduralMotion.PoseOf(animator);
-        var pivot = animator.Node.WorldMatrix;
-        if (!pose.IsRest && Matrix4x4.Invert(pivot, out var inverse))
-        {
-            // Into the animated node's local space, pose there, and back out.
-            correction = inverse * pose.Matrix * pivot;
-        }
-        _motion[animator] = correction;
-        return correction;
     }
 
     private static float RowLength(Matrix4x4 m, int row) => row switch

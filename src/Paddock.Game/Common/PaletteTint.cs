@@ -10,12 +10,28 @@ public sealed class PaletteTint : Component
     [Designer("The colours to pick from.")]
     public Rgba[] m_Palette = [];
 
+    [Designer("Further nodes whose shapes take the same colour (sleeves of a shirt, the hands of a face).")]
+    public Node[] m_Also = [];
+
     protected override void OnCreate()
     {
-        var shape = Node.Get<Shape>();
-        if (shape != null && m_Palette.Length > 0)
+        if (m_Palette.Length == 0)
         {
-            shape.Color = m_Palette[World.Random.Range(0, m_Palette.Length)];
+            return;
+        }
+        var color = m_Palette[World.Random.Range(0, m_Palette.Length)];
+        Tint(Node, color);
+        foreach (var node in m_Also)
+        {
+            Tint(node, color);
+        }
+    }
+
+    private static void Tint(Node? node, Rgba color)
+    {
+        if (node?.Get<Shape>() is { } shape)
+        {
+            shape.Color = color;
         }
     }
 }

@@ -1,0 +1,30 @@
+using Paddock.Engine.Content;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Game.Common;
+
+/// <summary>Scales its node by a share picked between two bounds with the game's seeded random numbers, so a crowd has tall and short people.</summary>
+public sealed class SizeVariation : Component, IContentChecked
+{
+    [Designer("The smallest share of the node's size, above 0.")]
+    public float m_MinScale = 0.85f;
+
+    [Designer("The largest share of the node's size, at least m_MinScale.")]
+    public float m_MaxScale = 1.1f;
+
+    public IEnumerable<string> CheckContent()
+    {
+        if (!(m_MinScale > 0f) || !(m_MaxScale >= m_MinScale))
+        {
+            yield return $"m_MinScale and m_MaxScale must be above 0 with m_MinScale ≤ m_MaxScale (they are {m_MinScale} and {m_MaxScale}).";
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (m_MinScale > 0f && m_MaxScale >= m_MinScale)
+        {
+            Node.LocalScale *= World.Random.Range(m_MinScale, m_MaxScale);
+        }
+    }
+}
