@@ -32,6 +32,7 @@ public static class PaddockCommand
         var check = new Command("check-content", "Load every scene and template, print every error found and exit 3 if there is any.");
         check.Options.Add(checkContent);
         root.Subcommands.Add(check);
+        root.Subcommands.Add(Balance.BalanceCommand.Create(stdout, stderr));
 
         check.SetAction(result => ContentCheck.Run(result.GetValue(checkContent) ?? GameOptions.DefaultContentDir(), stdout, stderr));
         root.SetAction(result =>

@@ -129,18 +129,12 @@ public sealed class ScriptRunner
 
     private static void Press(World world, ScriptCommand command)
     {
-        var joystick = Joystick(world, command);
-        if (joystick.IsPressed)
-        {
-            return;
-        }
-        var centre = new Vector2(joystick.Node.Position.X, joystick.Node.Position.Y);
-        if (!joystick.Press(centre))
+        if (!KeeperStick.Press(Joystick(world, command)))
         {
             throw new ScriptStepException(command, "the joystick did not take the press");
         }
     }
 
     private static VirtualJoystick Joystick(World world, ScriptCommand command) =>
-        world.FindFirst<VirtualJoystick>() ?? throw new ScriptStepException(command, "there is no joystick");
+        KeeperStick.Find(world) ?? throw new ScriptStepException(command, "there is no joystick");
 }

@@ -1,0 +1,78 @@
+using System.CommandLine;
+using Paddock.Desktop.Hosting;
+
+namespace Paddock.Desktop.Balance;
+
+/// <summary>`paddock balance`: a bot plays every park from an empty store and the economy is plotted.</summary>
+public static class BalanceCommand
+{
+    /// <summary>Exit status when a seed's play stopped with an error (its figures up to then are still written).</summary>
+    public const int SeedFailed = 6;
+
+    public static Command Create(TextWriter stdout, TextWriter stderr)
+    {
+        var minutes = new Option<double>("--minutes") { Description = "Game minutes each seed plays (default 120).", DefaultValueFactory = _ => 120 };
+        var seeds = new Option<int>("--seeds") { Description = "Number of seeds, 1, 2 … N, each played in a process of its own, side by side (default 5).", DefaultValueFactory = _ => 5 };
+        var output = new Option<string>("--out") { Description = "Folder for summary.json, purchases.csv and the plots (default: balance).", DefaultValueFactory = _ => "balance" };
+        var content = new Option<string?>("--content") { Description = "The content folder (default: the content shipped with the program)." };
+        // The run starts one process per seed with this; a person never needs it.
+        var worker = new Option<int?>("--worker-seed") { Hidden = true };
+
+        var command = new Command("balance", "A bot plays the game from an empty store through the joystick, as a player would, and writes the economy's figures and plots.");
+        foreach (var o in new Option[] { minutes, seeds, output, content, worker })
+        {
+            command.Options.Add(o);
+        }
+        command.SetAction(result =>
+        {
+            var request = new BalanceRequest(
+                result.GetValue(minutes),
+                result.GetValue(seeds),
+                result.GetValue(output)!,
+                result.GetValue(content) ?? GameOptions.DefaultContentDir());
+            var error = request.Validate();
+            if (error != null)
+            {
+                stderr.WriteLine("paddock balance: " + error);
+                return ExitCodes.BadArguments;
+            }
+            if (result.GetValue(worker) is int seed)
+            {
+                return SeedPlay.Run(request.ContentDir, request.OutDir, seed, request.Minutes, stdout, stderr);
+            }
+            return BalanceRun.Run(request, stdout, stderr);
+        });
+        return command;
+    }
+}
+
+/// <summary>What a balance run was asked for.</summary>
+public sealed record BalanceRequest(double Minutes, int Seeds, string OutDir, string ContentDir)
+{
+    public const int MaxSeeds = 64;
+
+    public string? Validate()
+    {
+        if (!double.IsFinite(Minutes) || Minutes <= 0 || Minutes > 24 * 60)
+        {
+            return "--minutes must be above 0 and at most 1440";
+        }
+        if (Seeds is < 1 or > MaxSeeds)
+        {
+            return $"--seeds must be from 1 to {MaxSeeds}";
+        }
+        if (string.IsNullOrWhiteSpace(OutDir))
+        {
+            return "--out needs a folder";
+        }
+        if (File.Exists(OutDir))
+        {
+            return $"--out '{OutDir}' is a file, not a folder";
+        }
+        if (!Directory.Exists(ContentDir))
+        {
+            return $"the content folder '{ContentDir}' does not exist";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+using Paddock.Game.Core;
+using Paddock.Game.Economy;
+
+namespace Paddock.Desktop.Balance;
+
+/// <summary>Choosing the next errand, staying on arrival, and noticing a purchase.</summary>
+public sealed partial class KeeperBot
+{
+    private const double BuyStallSeconds = 1.0;
+    private const double RethinkWalkSeconds = 1.0;
+
+    private double _rethinkAt;
+
+    /// <summary>The price tag the keeper stands on, watched every step so a purchase is noted the moment it completes.</summary>
+    private sealed class HeldSpot(UnlockParamsBase spot, int level, double t)
+    {
+        public UnlockParamsBase Spot { get; } = spot;
+
+        public int Level { get; } = level;
+
+        public string Name { get; } = spot.Node.Name;
+
+        public int LastLeft { get; set; } = spot.m_LeftCost;
+
+        public double LastProgress { get; set; } = t;
+    }
+
+    private void WatchHeldSpot(double t, GameMgr mgr)
+    {
+        if (_held == null)
+        {
+            return;
+        }
+        var spot = _held.Spot;
+        bool gone = spot.Node.IsDestroyed || !spot.Node.ActiveInHierarchy;
+        if (gone || spot.stopupdate || spot.m_LeftCost > _held.LastLeft)
+        {
+            int price = mgr.m_DebugMode && spot.m_Cost >= 1 ? UnlockParamsBase.DebugPrice : spot.m_Cost;
+            _log.Bought(t, _held.Level, _held.Name, price);
+            _held = null;
+            _goal = null;
+            return;
+        }
+        if (spot.m_LeftCost < _held.LastLeft)
+        {
+            _held.LastLeft = spot.m_LeftCost;
+            _held.LastProgress = t;
+        }
+    }
+
+    private void Decide(World world, KeeperSight sight, double t)
+    {
+        if (_goal != null)
+        {
+            var target = _goal.Target;
+            if (target != null && (target.IsDestroyed || !target.ActiveInHierarchy))
+            {
+                _goal = null;
+            }
+            else if (_goal.Arrived)
+            {
+                if (KeepStaying(_goal, sight, t))
+                {
+                    return;
+                }
+                _goal = null;
+            }
+            else if (t < _rethinkAt || _goal.Kind is GoalKind.Buy or GoalKind.Travel or GoalKind.Feed || CheapestAffordable(sight, t) == null)
+            {
+                return;
+            }
+        }
+        _rethinkAt = t + RethinkWalkSeconds;
+        var next = Choose(sight, t);
+        SetGoal(next, t, sight.KeeperPosition);
+        _ = world;
+    }
+
+    private bool KeepStaying(KeeperGoal goal, KeeperSight sight, double t)
+    {
+        double stayed = t - goal.ArrivedAt;
+        switch (goal.Kind)
+        {
+            case GoalKind.Collect:
+                return stayed < goal.StayFor && sight.CarryRoom > 0 && sight.CarriedOf(goal.FoodType) < goal.Want;
+            case GoalKind.Feed:
+                var zone = sight.Zones.FirstOrDefault(z => z.FeedVolume == goal.Target);
+                return stayed < goal.StayFor && zone is { Hungry: > 0 } && sight.CarriedOf(goal.FoodType) > 0;
+            case GoalKind.Buy:
+                if (_held == null && goal.Target?.Get<UnlockParamsBase>() is { } spot)
+                {
+                    _held = new HeldSpot(spot, sight.Level, t);
+                }
+                return _held != null && stayed < goal.StayFor && t - _held.LastProgress < BuyStallSeconds;
+            case GoalKind.Pick:
+                if (stayed >= goal.StayFor && goal.Target != null)
+                {
+                    // Standing there did not pick it up: it lies where the keeper cannot reach.
+                    _unreachable[goal.Target] = t + UnreachableFor;
+                    return false;
+                }
+                return true;
+            default:
+                return stayed < goal.StayFor;
+        }
+    }
+
+    private KeeperGoal Choose(KeeperSight sight, double t)
+    {
+        var at = sight.KeeperPosition;
+        var spot = CheapestAffordable(sight, t);
+        if (spot != null)
+        {
+            return new KeeperGoal { Kind = GoalKind.Buy, Target = spot.Node, Point = Centre(spot.Node), StayFor = 120 };
+        }
+        if (_log.IsBoughtOut(sight.Level))
+        {
+            var onward = sight.Transports
+                .Where(r => !_log.IsBoughtOut(r.ToLevel) && Reachable(r.Volume, t))
+                .OrderByDescending(r => r.ToLevel)
+                .FirstOrDefault();
+            if (onward != null)
+            {
+                return new KeeperGoal { Kind = GoalKind.Travel, Target = onward.Volume, Point = Centre(onward.Volume), StayFor = 8 };
+            }
+        }
+        var feed = sight.Zones
+            .Where(z => z.Hungry > 0 && z.FeedVolume != null && sight.CarriedOf(z.FoodType) > 0 && Reachable(z.FeedVolume, t))
+            .OrderBy(z => Distance(at, z.FeedVolume!))
+            .FirstOrDefault();
+        if (feed != null)
+        {
+            return new KeeperGoal { Kind = GoalKind.Feed, Target = feed.FeedVolume, Point = Centre(feed.FeedVolume!), FoodType = feed.FoodType, StayFor = 4 };
+        }
+        var collect = StationToVisit(sight, t);
+        if (collect != null)
+        {
+            return collect;
+        }
+        var money = sight.Money.Where(m => Reachable(m, t)).OrderBy(m => Distance(at, m)).FirstOrDefault();
+        if (money != null)
+        {
+            return new KeeperGoal { Kind = GoalKind.Pick, Target = money, Point = Flatten(money.Position), ArriveRadius = 0.4f, StayFor = 1 };
+        }
+        return new KeeperGoal { Kind = GoalKind.Wait, Point = at, ArriveRadius = 10f, StayFor = 1 };
+    }
+
+    // Food that hungry animals wait for, fetched from the nearest station making it, as much as they need.
+    private KeeperGoal? StationToVisit(KeeperSight sight, double t)
+    {
+        if (sight.CarryRoom <= 0)
+        {
+            return null;
+        }
+        var demand = sight.Zones
+            .Where(z => z.Hungry > 0 && z.FeedVolume != null && Reachable(z.FeedVolume, t))
+            .GroupBy(z => z.FoodType)
+            .ToDictionary(g => g.Key, g => g.Sum(z => z.Hungry));
+        var at = sight.KeeperPosition;
+        var station = sight.Stations
+            .Where(s => demand.TryGetValue(s.FoodType, out int need) && need > sight.CarriedOf(s.FoodType) && Reachable(s.Volume, t))
+            .OrderBy(s => Distance(at, s.Volume))
+            .FirstOrDefault();
+        if (station == null)
+        {
+            return null;
+        }
+        int want = Math.Min(demand[station.FoodType], sight.CarriedOf(station.FoodType) + sight.CarryRoom);
+        return new KeeperGoal
+        {
+            Kind = GoalKind.Collect,
+            Target = station.Volume,
+            Point = Centre(station.Volume),
+            FoodType = station.FoodType,
+            Want = want,
+            StayFor = 6,
+        };
+    }
+
+    private SpotSight? CheapestAffordable(KeeperSight sight, double t) =>
+        sight.Spots
+            .Where(s => s.Left <= sight.Wallet && Reachable(s.Node, t))
+            .OrderBy(s => s.Left)
+            .ThenBy(s => Distance(sight.KeeperPosition, s.Node))
+            .FirstOrDefault();
+
+    private static Vector3 Centre(Node volumeNode) => Flatten(KeeperSight.VolumeBounds(volumeNode)?.Center ?? volumeNode.Position);
+
+    private static Vector3 Flatten(Vector3 p) => new(p.X, 0, p.Z);
+
+    private static float Distance(Vector3 a, Node b) => Flat(Centre(b) - a).Length();
+}

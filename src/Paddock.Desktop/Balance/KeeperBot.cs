@@ -1,0 +1,193 @@
+using System.Numerics;
+using Paddock.Desktop.Headless;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+using Paddock.Game.Core;
+
+namespace Paddock.Desktop.Balance;
+
+/// <summary>
+/// Plays the game as a player would, through the joystick alone: it looks at the world a few times a second,
+/// picks an errand (buy the cheapest price tag it can pay, feed hungry animals from their station, pick up money,
+/// travel on when the park is bought out) and walks there. It never changes the game by any other way.
+/// </summary>
+public sealed partial class KeeperBot
+{
+    // Looking and deciding five times a second is what a quick player manages; steering happens every step.
+    private const int LookEverySteps = 5;
+    private const float WaypointReached = 0.3f;
+    private const double StuckCheckSeconds = 2.0;
+    private const float StuckProgress = 0.4f;
+    private const int StuckTries = 3;
+    private const double UnreachableFor = 60.0;
+
+    private readonly PlayLog _log;
+    private readonly Dictionary<Node, double> _unreachable = [];
+    private double _startedAt = -1;
+    private long _steps;
+    private int _level = -1;
+    private KeeperGoal? _goal;
+    private List<Vector3>? _route;
+    private int _routeAt;
+    private double _stuckCheckAt;
+    private float _stuckDistance;
+    private int _stuckCount;
+    private bool _pressAgain;
+    private HeldSpot? _held;
+
+    public KeeperBot(PlayLog log)
+    {
+        _log = log;
+    }
+
+    /// <summary>Game seconds since the first frame of play (the first level entered); negative before it.</summary>
+    public double PlayTime(World world) => _startedAt < 0 ? -1 : world.Clock.FixedTime - _startedAt;
+
+    public KeeperGoal? Goal => _goal;
+
+    /// <summary>Called before every fixed step, as an input script is.</summary>
+    public void BeforeFixedStep(World world)
+    {
+        var mgr = GameMgr.InstanceOrNull;
+        if (_startedAt < 0)
+        {
+            if ((mgr?.m_CurSceneIndex ?? -1) < 1)
+            {
+                return;
+            }
+            _startedAt = world.Clock.FixedTime;
+        }
+        double t = PlayTime(world);
+        var joystick = KeeperStick.Find(world);
+        if (mgr == null || joystick == null || mgr.m_Player == null)
+        {
+            return;
+        }
+        _log.Wallet(t, mgr.m_CurSceneIndex, mgr.m_PlayerInfo.m_Money);
+        WatchHeldSpot(t, mgr);
+        if (mgr.m_CurSceneIndex != _level)
+        {
+            EnterLevel(mgr.m_CurSceneIndex, joystick);
+        }
+        if (_steps++ % LookEverySteps == 0)
+        {
+            var sight = KeeperSight.Look(world);
+            _log.Look(t, sight);
+            Decide(world, sight, t);
+        }
+        Steer(world, joystick, mgr.m_Player.Position, mgr.m_Moving, t);
+    }
+
+    private void EnterLevel(int level, VirtualJoystick joystick)
+    {
+        if (_level >= 1)
+        {
+            _log.LeftLevel(_level);
+        }
+        _level = level;
+        _goal = null;
+        _route = null;
+        _held = null;
+        _unreachable.Clear();
+        joystick.Release();
+    }
+
+    private void Steer(World world, VirtualJoystick joystick, Vector3 keeper, bool moving, double t)
+    {
+        if (_goal == null || _goal.Arrived)
+        {
+            joystick.Release();
+            return;
+        }
+        if (_pressAgain)
+        {
+            // A wall stopped the keeper: lift the finger for a step, then walk on.
+            _pressAgain = false;
+            joystick.Release();
+            return;
+        }
+        if (joystick.IsPressed && !moving)
+        {
+            _pressAgain = true;
+            _route = null;
+        }
+        if (Flat(_goal.Point - keeper).Length() <= _goal.ArriveRadius)
+        {
+            _goal.Arrived = true;
+            _goal.ArrivedAt = t;
+            joystick.Release();
+            return;
+        }
+        if (_route == null)
+        {
+            Plan(world, keeper, t);
+            if (_route == null)
+            {
+                return;
+            }
+        }
+        while (_routeAt < _route.Count - 1 && Flat(_route[_routeAt] - keeper).Length() <= WaypointReached)
+        {
+            _routeAt++;
+        }
+        if (t >= _stuckCheckAt)
+        {
+            float left = Flat(_goal.Point - keeper).Length();
+            if (_stuckDistance - left < StuckProgress && ++_stuckCount >= StuckTries)
+            {
+                GiveUp(t);
+                joystick.Release();
+                return;
+            }
+            if (_stuckDistance - left >= StuckProgress)
+            {
+                _stuckCount = 0;
+            }
+            _stuckDistance = left;
+            _stuckCheckAt = t + StuckCheckSeconds;
+        }
+        var aim = _routeAt < _route.Count ? _route[_routeAt] : _goal.Point;
+        if (!KeeperStick.Press(joystick))
+        {
+            return;
+        }
+        KeeperStick.Pull(joystick, Flat(aim - keeper));
+    }
+
+    private void Plan(World world, Vector3 keeper, double t)
+    {
+        var goal = _goal!;
+        var map = KeeperMap.Build(world, keeper, [goal.Point], goal.Target);
+        _route = map.Route(keeper, goal.Point);
+        _routeAt = 0;
+        if (_route == null || Flat(_route[^1] - goal.Point).Length() > goal.ArriveRadius + 0.6f)
+        {
+            GiveUp(t);
+        }
+    }
+
+    // The errand cannot be done from here: its target is left alone for a while.
+    private void GiveUp(double t)
+    {
+        if (_goal?.Target != null)
+        {
+            _unreachable[_goal.Target] = t + UnreachableFor;
+        }
+        _goal = null;
+        _route = null;
+    }
+
+    private void SetGoal(KeeperGoal goal, double t, Vector3 keeper)
+    {
+        _goal = goal;
+        _route = null;
+        _stuckCount = 0;
+        _stuckDistance = Flat(goal.Point - keeper).Length();
+        _stuckCheckAt = t + StuckCheckSeconds;
+        _held = null;
+    }
+
+    private bool Reachable(Node node, double t) => !_unreachable.TryGetValue(node, out double until) || t >= until;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
