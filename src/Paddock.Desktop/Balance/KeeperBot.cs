@@ -48,7 +48,7 @@ public sealed partial class KeeperBot
     /// <summary>Called before every fixed step, as an input script is.</summary>
     public void BeforeFixedStep(World world)
     {
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(world);
         if (_startedAt < 0)
         {
             if ((mgr?.m_CurSceneIndex ?? -1) < 1)

@@ -60,7 +60,7 @@ public sealed class KeeperSight
 
     public static KeeperSight Look(World world)
     {
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(world);
         var keeper = mgr?.m_Player;
         var carry = keeper?.Get<FoodCarry>();
         return new KeeperSight

@@ -92,7 +92,7 @@ public static class SeedPlay
             if (t >= nextReport)
             {
                 nextReport += ProgressEvery;
-                var level = log.LevelsReached.Count > 0 ? Paddock.Game.Core.GameMgr.InstanceOrNull?.m_CurSceneIndex ?? 0 : 0;
+                var level = log.LevelsReached.Count > 0 ? Paddock.Game.Core.GameMgr.InstanceOrNull(world)?.m_CurSceneIndex ?? 0 : 0;
                 stdout.WriteLine(FormattableString.Invariant($"{ProgressPrefix}{seed} {t:0} {level} {log.Purchases.Count}"));
                 stdout.Flush();
             }
