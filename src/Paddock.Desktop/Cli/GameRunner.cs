@@ -56,6 +56,10 @@ public static class GameRunner
         using (var fileLog = new FileLog(run.Options.LogPath))
         {
             var log = new TeeLog(fileLog, new ConsoleLog(stdout));
+            foreach (string key in store.UnreadableKeys)
+            {
+                log.Print($"Store: the value of '{key}' in '{store.DatabasePath}' is not a 32-bit integer; it reads as 0 until the game writes it");
+            }
             try
             {
                 var world = GameSession.Create(content, store, log, run.Options);

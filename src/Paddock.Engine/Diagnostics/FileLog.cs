@@ -3,6 +3,7 @@ using System.Text;
 namespace Paddock.Engine.Diagnostics;
 
 /// <summary>Appends each line to a file and flushes it at once, so a killed process keeps its log.</summary>
+/// <remarks>A log that cannot be written (a full disk) stops writing rather than stop the game: the store names the disk.</remarks>
 public sealed class FileLog : ILog, IDisposable
 {
     private readonly StreamWriter _writer;
@@ -21,11 +22,35 @@ public sealed class FileLog : ILog, IDisposable
         };
     }
 
+    /// <summary>A write to the file failed; later lines are no longer written to it.</summary>
+    public bool WriteFailed { get; private set; }
+
     public void Print(string line)
     {
-        // One message is one line: a line break inside it would split it in the file.
-        _writer.WriteLine(line.Replace('\n', ' ').Replace('\r', ' '));
+        if (WriteFailed)
+        {
+            return;
+        }
+        try
+        {
+            // One message is one line: a line break inside it would split it in the file.
+            _writer.WriteLine(line.Replace('\n', ' ').Replace('\r', ' '));
+        }
+        catch (IOException)
+        {
+            WriteFailed = true;
+        }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The lines it could not write are lost with the file; the game's progress is in the store.
+        }
+    }
 }

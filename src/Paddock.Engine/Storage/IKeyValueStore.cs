@@ -8,6 +8,15 @@ public interface IKeyValueStore
 
     void SetInt(string key, int value);
 
+    /// <summary>
+    /// Starts a group of writes that is stored whole or not at all: no crash can keep one part of it without the rest.
+    /// Groups nest; the outermost EndWrites decides. Inside a group, reads see the group's writes.
+    /// </summary>
+    void BeginWrites();
+
+    /// <summary>Ends the group begun last; the outermost end stores every write of the group, or none of them when keep is false anywhere in it.</summary>
+    void EndWrites(bool keep);
+
     /// <summary>Erases every key.</summary>
     void DeleteAll();
 

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Paddock.Engine.Storage;
 
-/// <summary>The program's store: progress.db under the data directory, every write its own committed upsert.</summary>
+/// <summary>The program's store: progress.db under the data directory, every write (or group of writes) its own commit.</summary>
 /// <remarks>Used from the game thread only. The directory is held exclusively while the store is open.</remarks>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
@@ -18,11 +18,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteCommand _select;
     private readonly SqliteParameter _selectKey;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _rollback;
+    private int _groupDepth;
+    private bool _groupSpoilt;
     private bool _disposed;
 
-    private SqliteStore(string path, SqliteStoreLock storeLock, SqliteConnection connection, TimeSpan checkpointInterval)
+    private SqliteStore(string path, SqliteStoreLock storeLock, SqliteConnection connection, TimeSpan checkpointInterval, IReadOnlyList<string> unreadableKeys)
     {
         DatabasePath = path;
+        UnreadableKeys = unreadableKeys;
         _lock = storeLock;
         _connection = connection;
 
@@ -38,16 +44,26 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _selectKey = _select.Parameters.Add("$key", SqliteType.Text);
         _select.Prepare();
 
+        _begin = Prepared(connection, "BEGIN IMMEDIATE");
+        _commit = Prepared(connection, "COMMIT");
+        _rollback = Prepared(connection, "ROLLBACK");
+
         _checkpointer = new SqliteStoreCheckpointer(connection.ConnectionString, checkpointInterval);
     }
 
     /// <summary>The database file this store writes.</summary>
     public string DatabasePath { get; }
 
+    /// <summary>Keys found at open whose stored value is not a 32-bit integer; each reads as 0 until the game writes it.</summary>
+    public IReadOnlyList<string> UnreadableKeys { get; }
+
     /// <summary>Background checkpoints completed so far.</summary>
     internal int CheckpointsRun => _checkpointer.CheckpointsRun;
 
-    /// <summary>Opens (creating when missing) the store in dataDir; throws StoreException when the directory is in use or the file is not a readable database.</summary>
+    /// <summary>The game's own connection, for tests that make it fail the way a full disk or a read-only medium would.</summary>
+    internal SqliteConnection Connection => _connection;
+
+    /// <summary>Opens the store in dataDir after checking it whole (creating it when missing or empty); throws StoreException when the directory is in use or the file is refused.</summary>
     public static SqliteStore Open(string dataDir) => Open(dataDir, DefaultCheckpointInterval);
 
     internal static SqliteStore Open(string dataDir, TimeSpan checkpointInterval)
@@ -59,7 +75,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new StoreException($"Cannot create the data directory '{dataDir}': {ex.Message}", ex);
+            string reason = ex is IOException io ? StoreFailure.Reason(io) : ex.Message;
+            throw new StoreException($"Cannot create the data directory '{dataDir}': {reason}.", ex);
         }
 
         // The lock comes first so a second game fails before it reads or writes a byte of the database.
@@ -68,18 +85,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         SqliteConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(ConnectionString(path));
-            OpenReadable(connection, path);
-            try
+            // Checked whole before anything writes: a refused file, its log and its index stay exactly as they were.
+            var check = SqliteStoreCheck.Run(path);
+            if (check.IsNew)
             {
-                Configure(connection, path);
-                return new SqliteStore(path, storeLock, connection, checkpointInterval);
+                SqliteStoreFiles.Create(path);
             }
-            catch (SqliteException ex)
-            {
-                // A readable database of another shape (a kv table without its key, say).
-                throw new StoreException($"'{path}' cannot be used as the progress store: {ex.Message}", ex);
-            }
+            connection = SqliteStoreFiles.OpenForWriting(path);
+            return new SqliteStore(path, storeLock, connection, checkpointInterval, check.UnreadableKeys);
         }
         catch
         {
@@ -103,12 +116,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             throw Failed($"read '{key}' from", ex);
         }
-        return result switch
-        {
-            null or DBNull => 0,
-            long v and >= int.MinValue and <= int.MaxValue => (int)v,
-            _ => throw new StoreException($"The value of '{key}' in '{DatabasePath}' is not a 32-bit integer: {result}"),
-        };
+        // Anything but a 32-bit integer reads as 0, like an absent key; the check at open named such keys once.
+        return result is long v and >= int.MinValue and <= int.MaxValue ? (int)v : 0;
     }
 
     public void SetInt(string key, int value)
@@ -123,7 +132,59 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            throw Failed($"write '{key}' to", ex);
+            _groupSpoilt |= _groupDepth > 0;
+            throw Failed($"write {key} = {value} to", ex);
+        }
+        if (_groupDepth == 0)
+        {
+            _checkpointer.MarkDirty();
+        }
+    }
+
+    public void BeginWrites()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_groupDepth++ > 0)
+        {
+            return;
+        }
+        _groupSpoilt = false;
+        try
+        {
+            _begin.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            _groupDepth = 0;
+            throw Failed("begin writing", ex);
+        }
+    }
+
+    public void EndWrites(bool keep)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_groupDepth == 0)
+        {
+            throw new InvalidOperationException("EndWrites without BeginWrites.");
+        }
+        _groupSpoilt |= !keep;
+        if (--_groupDepth > 0)
+        {
+            return;
+        }
+        if (_groupSpoilt)
+        {
+            RollBack();
+            return;
+        }
+        try
+        {
+            _commit.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            RollBack();
+            throw Failed("save a group of writes to", ex);
         }
         _checkpointer.MarkDirty();
     }
@@ -155,7 +216,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add(new(reader.GetString(0), reader.GetInt32(1)));
+                object value = reader.GetValue(1);
+                rows.Add(new(reader.GetString(0), value is long v and >= int.MinValue and <= int.MaxValue ? (int)v : 0));
             }
         }
         catch (SqliteException ex)
@@ -177,7 +239,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             using var command = _connection.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            // A group still open here was cut off by a failure: it is dropped whole, never kept in part.
+            command.CommandText = _groupDepth > 0 ? "ROLLBACK; PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(TRUNCATE)";
             command.ExecuteNonQuery();
         }
         catch (SqliteException)
@@ -186,57 +249,32 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         _upsert.Dispose();
         _select.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
         _connection.Dispose();
         _lock.Dispose();
     }
 
-    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    private static SqliteCommand Prepared(SqliteConnection connection, string sql)
     {
-        DataSource = path,
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        // A pooled connection keeps the file open after Dispose, which would outlive the directory lock.
-        Pooling = false,
-    }.ToString();
-
-    // Reads only: a file that is not a database, or a damaged one, must be refused before any statement could write to it.
-    private static void OpenReadable(SqliteConnection connection, string path)
-    {
-        string answer;
-        try
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA quick_check";
-            using var reader = command.ExecuteReader();
-            answer = reader.Read() ? reader.GetString(0) : "no answer";
-        }
-        catch (SqliteException ex)
-        {
-            throw new StoreException($"'{path}' is not a readable database ({ex.Message}); it was left untouched.", ex);
-        }
-        if (answer != "ok")
-        {
-            throw new StoreException($"'{path}' is not a readable database (damaged: {answer}); it was left untouched.");
-        }
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
     }
 
-    private static void Configure(SqliteConnection connection, string path)
+    private void RollBack()
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode=WAL";
-        string? mode = command.ExecuteScalar() as string;
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        try
         {
-            throw new StoreException($"'{path}' cannot be switched to write-ahead logging (journal mode is '{mode}').");
+            _rollback.ExecuteNonQuery();
         }
-        // NORMAL in WAL mode keeps every commit through a process kill; only a power cut can lose the last few.
-        // Auto-checkpoint is off because a checkpoint on this connection would stall the frame that wrote.
-        command.CommandText =
-            "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0; " +
-            "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);";
-        command.ExecuteNonQuery();
+        catch (SqliteException)
+        {
+            // SQLite rolls a transaction back by itself after some failures (a full disk among them).
+        }
     }
 
     private StoreException Failed(string what, SqliteException ex) =>
-        new($"Cannot {what} the store '{DatabasePath}': {ex.Message}", ex);
+        new($"Cannot {what} the store '{DatabasePath}': {StoreFailure.Reason(ex, _connection)}. Everything saved before it is kept.", ex);
 }

@@ -22,6 +22,10 @@ internal sealed class SqliteStoreLock : IDisposable
             // other handles in this process alike, and the kernel drops it when a killed process dies.
             return new SqliteStoreLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
+        catch (IOException ex) when (StoreFailure.ReasonForErrno(ex.HResult) is string reason)
+        {
+            throw new StoreException($"Cannot lock the data directory '{dataDir}' ('{path}'): {reason}.", ex);
+        }
         catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
         {
             throw new StoreException($"The data directory '{dataDir}' is in use by another paddock (lock '{path}' is held).", ex);

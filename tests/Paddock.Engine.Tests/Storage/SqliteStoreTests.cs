@@ -5,14 +5,6 @@ namespace Paddock.Engine.Tests.Storage;
 
 public class SqliteStoreTests
 {
-    public enum Unreadable
-    {
-        Garbage,
-        Text,
-        RollbackDatabaseWithBrokenPages,
-        ProgressStoreWithBrokenPages,
-    }
-
     public enum Operation
     {
         Get,
@@ -71,44 +63,6 @@ public class SqliteStoreTests
     }
 
     [Theory]
-    [InlineData(Unreadable.Garbage)]
-    [InlineData(Unreadable.Text)]
-    [InlineData(Unreadable.RollbackDatabaseWithBrokenPages)]
-    [InlineData(Unreadable.ProgressStoreWithBrokenPages)]
-    public void UnreadableFileIsRefusedAndLeftByteForByteUntouched(Unreadable kind)
-    {
-        using var dir = new TempDir();
-        string path = dir.File(SqliteStore.FileName);
-        WriteUnreadable(kind, dir);
-        byte[] before = File.ReadAllBytes(path);
-
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            // The second attempt must meet the same refusal, not a lock left behind by the first.
-            var ex = Assert.Throws<StoreException>(() => SqliteStore.Open(dir.Path));
-            Assert.Contains(path, ex.Message, StringComparison.Ordinal);
-            Assert.Contains("is not a readable database", ex.Message, StringComparison.Ordinal);
-        }
-
-        Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + "-wal"), "a -wal file was left behind");
-        Assert.False(File.Exists(path + "-shm"), "a -shm file was left behind");
-    }
-
-    // Open must report every database problem as a StoreException, or the program dies without its store-error exit.
-    [Fact]
-    public void ReadableDatabaseOfAnotherShapeIsAStoreError()
-    {
-        using var dir = new TempDir();
-        string path = dir.File(SqliteStore.FileName);
-        Execute(path, "CREATE TABLE kv(key TEXT, value TEXT)");
-
-        var ex = Assert.Throws<StoreException>(() => SqliteStore.Open(dir.Path));
-        Assert.Contains(path, ex.Message, StringComparison.Ordinal);
-        Assert.IsType<SqliteException>(ex.InnerException);
-    }
-
-    [Theory]
     [InlineData(Operation.Get)]
     [InlineData(Operation.Set)]
     [InlineData(Operation.DeleteAll)]
@@ -164,53 +118,6 @@ public class SqliteStoreTests
         }
         Assert.Equal(50, seen);
         Assert.True(store.CheckpointsRun > 0);
-    }
-
-    private static void WriteUnreadable(Unreadable kind, TempDir dir)
-    {
-        string path = dir.File(SqliteStore.FileName);
-        switch (kind)
-        {
-            case Unreadable.Garbage:
-                File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)((i * 131) ^ (i >> 3))).ToArray());
-                break;
-            case Unreadable.Text:
-                File.WriteAllText(path, "Money_1=250\nLevel=2\n");
-                break;
-            case Unreadable.RollbackDatabaseWithBrokenPages:
-                var sql = new List<string> { "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)" };
-                Fill((key, value) => sql.Add($"INSERT INTO kv VALUES('{key}', {value})"));
-                Execute(path, string.Join(";\n", sql));
-                BreakPages(path);
-                break;
-            case Unreadable.ProgressStoreWithBrokenPages:
-                using (var store = SqliteStore.Open(dir.Path))
-                {
-                    Fill(store.SetInt);
-                }
-                BreakPages(path);
-                break;
-        }
-    }
-
-    // Enough rows for several b-tree pages, so breaking the pages after the first leaves a valid header over damage.
-    private static void Fill(Action<string, int> write)
-    {
-        for (int i = 0; i < 400; i++)
-        {
-            write("Zone_" + new string((char)('a' + (i % 26)), 40) + i, i);
-        }
-    }
-
-    private static void BreakPages(string path)
-    {
-        byte[] bytes = File.ReadAllBytes(path);
-        Assert.True(bytes.Length > 3 * 4096, "the fixture needs several pages");
-        for (int i = 4096; i < bytes.Length - 4096; i++)
-        {
-            bytes[i] = (byte)(0xA5 ^ i);
-        }
-        File.WriteAllBytes(path, bytes);
     }
 
     private static int CountRowsInFileAlone(string path, string copy)

@@ -79,6 +79,51 @@ public abstract class StoreContractTests : IDisposable
         Assert.Equal([new("C", 3), new("a", 4), new("a1", 2), new("b", 5)], Store.All());
     }
 
+    // A payment writes the wallet and the spot's remaining price: a group is the promise that no crash keeps one without the other.
+    [Fact]
+    public void AKeptGroupStoresEveryWriteAndReadsInsideSeeThem()
+    {
+        Store.SetInt("Money_1", 100);
+        Store.BeginWrites();
+        Store.SetInt("Money_1", 90);
+        Store.SetInt("PROGRESS_1_6", 710);
+        Assert.Equal(90, Store.GetInt("Money_1"));
+        Store.BeginWrites();
+        Store.SetInt("UNLOCK_1_6", 1);
+        Store.EndWrites(keep: true);
+        Store.EndWrites(keep: true);
+
+        Assert.Equal([new("Money_1", 90), new("PROGRESS_1_6", 710), new("UNLOCK_1_6", 1)], Store.All());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AGroupNotKeptAnywhereLeavesNoTrace(bool keepInner, bool keepOuter)
+    {
+        Store.SetInt("Money_1", 100);
+        Store.BeginWrites();
+        Store.SetInt("Money_1", 90);
+        Store.BeginWrites();
+        Store.SetInt("PROGRESS_1_6", 710);
+        Store.SetInt("Money_1", 80);
+        Store.EndWrites(keepInner);
+        Store.EndWrites(keepOuter);
+
+        Assert.Equal([new("Money_1", 100)], Store.All());
+        // The store goes on as before: the next group is kept.
+        Store.BeginWrites();
+        Store.SetInt("Money_1", 70);
+        Store.EndWrites(keep: true);
+        Assert.Equal(70, Store.GetInt("Money_1"));
+    }
+
+    [Fact]
+    public void EndingAGroupThatWasNeverBegunIsAnError()
+    {
+        Assert.Throws<InvalidOperationException>(() => Store.EndWrites(keep: true));
+    }
+
     public virtual void Dispose() => GC.SuppressFinalize(this);
 }
 

@@ -230,6 +230,10 @@ internal sealed class RecordingStore(MemoryStore inner, World world) : IKeyValue
         inner.SetInt(key, value);
     }
 
+    public void BeginWrites() => inner.BeginWrites();
+
+    public void EndWrites(bool keep) => inner.EndWrites(keep);
+
     public void DeleteAll() => inner.DeleteAll();
 
     public IReadOnlyList<KeyValuePair<string, int>> All() => inner.All();
