@@ -7,12 +7,12 @@ using Paddock.Engine.UI;
 namespace Paddock.Game.Hud;
 
 /// <summary>Keeps a canvas element over a world object, held off the canvas's sides and turned toward them there.</summary>
-public sealed class UIAttachment : Component
+public sealed partial class UIAttachment : Component
 {
     /// <summary>How far from the canvas's left and right sides the element is held, in canvas units.</summary>
     public const float SideMargin = 50f;
 
-    [Designer("The world object followed; without it the element stays where it is.")]
+    [Designer("The world object followed; without it the element stays where it is. While it is gone or switched off the element hides.")]
     public Node? RootTransform;
 
     [Designer("Offset in screen pixels added to the projected point: x right, y up; z unused.")]
@@ -27,6 +27,13 @@ public sealed class UIAttachment : Component
         {
             return;
         }
+        // A marker over something no longer there (a bought spot, a hidden object) would point at nothing.
+        if (RootTransform.IsDestroyed || !RootTransform.ActiveInHierarchy)
+        {
+            Hide();
+            return;
+        }
+        Show();
         var canvasRect = World.Find("Canvas")?.Get<UIRect>();
         var camera = Camera.Main(World);
         float screenWidth = World.Screen.Width;

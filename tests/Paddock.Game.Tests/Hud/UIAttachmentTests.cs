@@ -108,4 +108,54 @@ public class UIAttachmentTests
         Assert.Equal(place, marker.Node.LocalPosition);
         Assert.Equal(turn, marker.Node.LocalRotation);
     }
+
+    // The marker over the panda spot once stayed on screen after the spot was bought, pointing at nothing.
+    [Theory]
+    [InlineData("bought and gone")]
+    [InlineData("switched off")]
+    [InlineData("its parent switched off")]
+    public void AMarkerWhoseTargetIsGoneOrSwitchedOffHides(string what)
+    {
+        var (world, marker, target, _) = Scene();
+        var parent = new Node("Lot");
+        world.Add(parent);
+        target.SetParent(parent);
+        var arrow = marker.Node.Add(new UIImage { Sprite = "arrow" });
+        var label = new Node("Label");
+        label.SetParent(marker.Node, false);
+        var text = label.Add(new UIText { Text = "Pandas" });
+        // A picture the designer switched off is not the marker's to switch on.
+        var spare = new Node("Spare");
+        spare.SetParent(marker.Node, false);
+        var spareImage = spare.Add(new UIImage { Enabled = false });
+        world.StepOnce();
+        Assert.True(arrow.Enabled && text.Enabled);
+
+        switch (what)
+        {
+            case "bought and gone":
+                world.Destroy(target);
+                break;
+            case "switched off":
+                target.SetActive(false);
+                break;
+            default:
+                parent.SetActive(false);
+                break;
+        }
+        world.StepOnce();
+
+        Assert.True(marker.IsHidden);
+        Assert.False(arrow.Enabled || text.Enabled || spareImage.Enabled);
+        if (what == "bought and gone")
+        {
+            return;
+        }
+        target.SetActive(true);
+        parent.SetActive(true);
+        world.StepOnce();
+        Assert.False(marker.IsHidden);
+        Assert.True(arrow.Enabled && text.Enabled);
+        Assert.False(spareImage.Enabled);
+    }
 }
