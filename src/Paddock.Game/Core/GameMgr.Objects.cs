@@ -12,9 +12,11 @@ public sealed partial class GameMgr
     public Node AddObject(Template newModel, Node root)
     {
         var node = PlaceUnder(newModel, root);
+        var scene = m_Scene?.Get<SceneParams>();
+        scene?.AddShops(node);
         if (node.Tag == Tags.ObjGroup)
         {
-            m_Scene?.Get<SceneParams>()?.AddEntranceExit(node);
+            scene?.AddEntranceExit(node);
         }
         return node;
     }

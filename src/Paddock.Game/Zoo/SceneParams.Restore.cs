@@ -51,6 +51,7 @@ public sealed partial class SceneParams
             return;
         }
         PlaceUnder(instance, slot);
+        AddShops(instance);
         if (instance.Tag == Tags.ObjGroup)
         {
             AddEntranceExit(instance);

@@ -37,7 +37,7 @@ public sealed partial class SceneParams : Component
     /// <summary>The zone roots, in walk order; filled at level start. The zone at position i has zone index i + 1.</summary>
     public List<Node> m_ZoneRoots = [];
 
-    [Designer("The nine way points; 1, 4 and 7 are junctions shared by two zones.")]
+    [Designer("The way points, three for every two zones: 1, 4, 7 … are junctions shared by two neighbouring zones, 0 and 2, 3 and 5 … their own.")]
     public Node[] m_WayPoints = [];
 
     /// <summary>Restores the level: unlocked spots, their zones, and the first zone's model and saved data.</summary>
@@ -80,6 +80,27 @@ public sealed partial class SceneParams : Component
         for (int i = 0; i < node.ChildCount; i++)
         {
             RecursiveTraversal(node.GetChild(i));
+        }
+    }
+
+    /// <summary>Lists the shops of an object placed in the level (by a paid spot, in play or at level start), so visitors pay there at once.</summary>
+    public void AddShops(Node placed)
+    {
+        if (!placed.ActiveSelf)
+        {
+            return;
+        }
+        if (placed.Tag == Tags.ShopRoot)
+        {
+            if (!m_Shops.Contains(placed))
+            {
+                m_Shops.Add(placed);
+            }
+            return;
+        }
+        foreach (var child in placed.Children)
+        {
+            AddShops(child);
         }
     }
 
