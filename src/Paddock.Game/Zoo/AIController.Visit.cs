@@ -64,7 +64,6 @@ public sealed partial class AIController
     {
         var level = LevelRoot;
         var scene = level.Get<SceneParams>();
-        int zoneIdx = m_Zone?.Get<ZoneParams>()?.m_ZoneIdx ?? 0;
 
         var status = AIParams.TourStatus.LEAVE;
         var destination = scene?.m_Exit;
@@ -82,7 +81,7 @@ public sealed partial class AIController
         m_SavedParams.m_TourStatus = status;
 
         ClearWayPoints();
-        if (scene != null && scene.DepartureWayPoints(zoneIdx) is { } pair)
+        if (scene != null && scene.DepartureWayPoints(m_Zone) is { } pair)
         {
             AddWayPoints(pair.First);
             AddWayPoints(pair.Second);

@@ -6,9 +6,6 @@ namespace Paddock.Game.Zoo;
 /// <summary>The visitor spawner, the way-point routes and the shops handed to paying visitors.</summary>
 public sealed partial class SceneParams
 {
-    // Per zone list position: the junction shared with the neighbouring zone, then the zone's own way point.
-    private static readonly int[] s_junctions = [1, 1, 4, 4, 7, 7];
-    private static readonly int[] s_ownWayPoints = [0, 2, 3, 5, 6, 8];
 
     private bool _missingTouristSetupLogged;
     private bool _missingWayPointLogged;
@@ -28,7 +25,7 @@ public sealed partial class SceneParams
             {
                 continue;
             }
-            var pos = root.GetChild(0).Get<ZoneParams>()?.HaveVacantPos();
+            var pos = CurrentZone(root)?.HaveVacantPos();
             if (pos != null)
             {
                 CreateTourist(pos, i);
@@ -82,31 +79,53 @@ public sealed partial class SceneParams
         wait_flag = false;
     }
 
-    /// <summary>The way points a visitor walks to reach the zone at list position zoneListPosition (0 to 5); null when there is no such pair.</summary>
+    /// <summary>The way points a visitor walks to reach the zone at list position zoneListPosition; null when there is no such pair.</summary>
     public (Node First, Node Second)? ArrivalWayPoints(int zoneListPosition) =>
         RoutePair(zoneListPosition, arriving: true);
 
-    /// <summary>The way points a visitor walks leaving the zone with index zoneIdx (1 to 6); null when there is no such pair.</summary>
-    public (Node First, Node Second)? DepartureWayPoints(int zoneIdx) => RoutePair(zoneIdx - 1, arriving: false);
+    /// <summary>The way points a visitor walks leaving a zone: the pair of its zone root's list position; null when there is no such pair.</summary>
+    public (Node First, Node Second)? DepartureWayPoints(Node? zone)
+    {
+        int position = zone?.Parent is { } root ? m_ZoneRoots.IndexOf(root) : -1;
+        return position < 0 ? null : RoutePair(position, arriving: false);
+    }
 
+    /// <summary>The model standing in a zone root: the first not already replaced by its successor.</summary>
+    public static ZoneParams? CurrentZone(Node zoneRoot)
+    {
+        foreach (var child in zoneRoot.Children)
+        {
+            var zone = child.Get<ZoneParams>();
+            if (zone != null && !zone.IsReplaced)
+            {
+                return zone;
+            }
+        }
+        return null;
+    }
+
+    // Zones pair up along the path: the two zones of a pair share a junction (1, 4, 7, 10 …) and each has its
+    // own way point beside it (0 and 2, 3 and 5 …), so the table of way points grows by three for every two zones.
     private (Node First, Node Second)? RoutePair(int position, bool arriving)
     {
-        if (position < 0 || position >= s_junctions.Length)
+        if (position < 0)
         {
             return null;
         }
-        var junction = WayPoint(s_junctions[position]);
-        var own = WayPoint(s_ownWayPoints[position]);
-        if (junction == null || own == null)
+        int junction = (3 * (position / 2)) + 1;
+        int ownPoint = (3 * (position / 2)) + (2 * (position % 2));
+        var first = WayPoint(junction);
+        var own = WayPoint(ownPoint);
+        if (first == null || own == null)
         {
             if (!_missingWayPointLogged)
             {
                 _missingWayPointLogged = true;
-                World.Log.Print($"Level {m_Index}: way points {s_junctions[position]} and {s_ownWayPoints[position]} are not both set; visitors walk straight");
+                World.Log.Print($"Level {m_Index}: way points {junction} and {ownPoint} are not both set; visitors walk straight");
             }
             return null;
         }
-        return arriving ? (junction, own) : (own, junction);
+        return arriving ? (first, own) : (own, first);
     }
 
     private Node? WayPoint(int index)

@@ -68,8 +68,8 @@ public sealed partial class ZoneParams
     }
 
     /// <summary>
-    /// Replaces this zone by its next-level model under the same zone root, carrying over the tourist positions
-    /// and animals in use, and saves the new model index. Without a next-level model the zone stays and null is
+    /// Replaces this zone by its next-level model under the same zone root, in the root's placement, carrying over
+    /// the tourist positions and animals in use, the money lying in it and its visitors, and saves the new model index. Without a next-level model the zone stays and null is
     /// returned.
     /// </summary>
     public Node? ChangeZoneModel()
@@ -91,11 +91,15 @@ public sealed partial class ZoneParams
         {
             next.SetParent(Node.Parent);
         }
+        // The zone root's placement, as at level start: an upgrade never turns or moves the enclosure.
         next.LocalPosition = Vector3.Zero;
+        next.LocalRotation = Quaternion.Identity;
         zone.m_CurTourist = m_CurTourist;
         zone.GrowAnimalsTo(m_CurAnimal);
         // The tourist count changed after the new model's creation: its spots must show what is left.
         zone.RefreshFuncRoot();
+        IsReplaced = true;
+        HandOverTo(zone);
         World.DestroyAfter(Node, ReplacedModelLifetime);
         World.Store.SetInt(SaveKeys.Upgrade(m_ZoneIdx), zone.m_Index);
         return next;

@@ -11,7 +11,7 @@ using Paddock.Game.Zoo;
 namespace Paddock.Game.Tests.Zoo.Level;
 
 /// <summary>
-/// Builds a zoo level in code: entrance, exit and the nine way points laid out for six zones, zone roots (placed
+/// Builds a zoo level in code: entrance, exit and the way points (nine, for six zones, unless told otherwise), zone roots (placed
 /// zones or locked spots), shops, other unlock spots, and a visitor template with a volume, dispatcher, agent and
 /// effects. Start loads it as level 1 of the test game, through the same hand-over the game uses.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed partial class ZooBuilder
     private int _zoneRoots;
     private int _shopCount;
 
-    public ZooBuilder(float touristGap = 0.5f, float waitTimeOut = 1f, float watchTime = 1f, bool withTourists = true)
+    public ZooBuilder(float touristGap = 0.5f, float waitTimeOut = 1f, float watchTime = 1f, bool withTourists = true, int wayPointCount = 9)
     {
         Scene = _root.Add(new SceneParams { m_Index = LevelIndex, m_TouristGap = touristGap });
         var data = TestGame.Child(_root, "DataMgr");
@@ -38,8 +38,8 @@ internal sealed partial class ZooBuilder
         Scene.m_Exit = exit;
 
         var wayPoints = TestGame.Child(_root, "WayPoints");
-        Scene.m_WayPoints = new Node[9];
-        for (int i = 0; i < 9; i++)
+        Scene.m_WayPoints = new Node[wayPointCount];
+        for (int i = 0; i < wayPointCount; i++)
         {
             var wp = Place(wayPoints, "WayPoint" + i, WayPointPosition(i), Tags.WayPoint);
             wp.Add(new SphereTrigger { Radius = 0.4f });
@@ -102,10 +102,19 @@ internal sealed partial class ZooBuilder
     }
 
     /// <summary>A shop root away from the visitors' routes, with its standing volume and money root.</summary>
-    public Node AddShop(int capacity = 5, Node? parent = null)
+    public Node AddShop(int capacity = 5, Node? parent = null) => Shop(parent ?? _shops, _shopCount++, capacity);
+
+    /// <summary>A kiosk template for a spot to place: a group whose child is a shop.</summary>
+    public static Template KioskTemplate(int capacity = 5)
     {
-        int n = _shopCount++;
-        var shop = Place(parent ?? _shops, "Shop" + n, new Vector3(-8 - n * 4, 0, -9), Tags.ShopRoot);
+        var kiosk = new Node("Kiosk");
+        Shop(kiosk, 9, capacity);
+        return new Template("Kiosk", kiosk);
+    }
+
+    private static Node Shop(Node parent, int n, int capacity)
+    {
+        var shop = Place(parent, "Shop" + n, new Vector3(-8 - n * 4, 0, -9), Tags.ShopRoot);
         var stand = Place(shop, "NPCPos", new Vector3(0, 0, 0), Tags.Shop);
         stand.Add(new BoxTrigger { Size = new Vector3(0.6f, 2, 0.6f) });
         var money = Place(shop, "MoneyRoot", new Vector3(0, 0, 1.5f));

@@ -100,7 +100,8 @@ public class ZoneGrowthTests
         var world = ZoneBuilder.NewWorld(store);
         var nextShape = new ZoneShape { ZoneIdx = 2, Model = 5, AnimalPlaces = nextPlaces, TouristPositions = 4 };
         var next = ZoneBuilder.Template("Lions2", nextShape);
-        // The template's own turn is kept in world terms: the zone root is turned, the template too.
+        // A turned template under a turned zone root: the upgrade once kept the template's turn in world terms
+        // and so turned the enclosure (its feed spot jumped across the pen).
         next.Root.LocalRotation = Rotations.FromEuler(new Vector3(0, 30, 0));
         var zone = ZoneBuilder.Place(world, new ZoneShape { ZoneIdx = 2, Model = 4, AnimalPlaces = 3, TouristPositions = 4, Next = next });
         var zoneRoot = zone.Node.Parent!;
@@ -119,7 +120,9 @@ public class ZoneGrowthTests
         var upgraded = newNode.Get<ZoneParams>()!;
         Assert.Same(zoneRoot, newNode.Parent);
         Assert.Equal(Vector3.Zero, newNode.LocalPosition);
-        Assert.True(Rotations.Angle(next.Root.LocalRotation, newNode.Rotation) < 0.01f);
+        Assert.Equal(Quaternion.Identity, newNode.LocalRotation);
+        Assert.True(Rotations.Angle(zone.Node.Rotation, newNode.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(zone.Node.Position, newNode.Position) < 1e-4f);
         Assert.Equal(3, upgraded.m_CurTourist);
         Assert.Equal(expected, upgraded.m_CurAnimal);
         Assert.Equal(Enumerable.Range(0, expected), Enumerable.Range(0, expected).Select(i => upgraded.AnimalAt(i)!.m_Index));
