@@ -7,9 +7,12 @@ internal sealed class ContentErrors
 
     public int Count => _errors.Count;
 
-    /// <summary>Adds an error at a mark; where is the "node .., component .., field .." context, empty when none applies.</summary>
+    /// <summary>
+    /// Adds an error at a mark; where is the "node .., component .., field .." context, empty when none applies. A mark
+    /// that knows its own file wins over file: a value inherited from a base is reported where it is written.
+    /// </summary>
     public void Add(string file, TextMark at, string where, string message) =>
-        _errors.Add(new ContentError(file, at.Line, at.Column, where.Length > 0 ? $"{where}: {message}" : message));
+        _errors.Add(new ContentError(at.File ?? file, at.Line, at.Column, where.Length > 0 ? $"{where}: {message}" : message));
 
     /// <summary>An error about a file as a whole (it is missing or unreadable): no line.</summary>
     public void AddForFile(string file, string message) => _errors.Add(new ContentError(file, 0, 0, message));
@@ -23,5 +26,7 @@ internal sealed class ContentErrors
             .ThenBy(p => p.e.Column)
             .ThenBy(p => p.i)
             .Select(p => p.e)
+            // A base's mistake is met again in every template built on it; it is one mistake.
+            .Distinct()
             .ToList();
 }

@@ -42,7 +42,7 @@ internal sealed class ContentSession
         }
     }
 
-    /// <summary>Fills root from a file's document and resolves the file's references, so copies made from it are complete.</summary>
+    /// <summary>Fills root from a scene file's document and resolves the file's references.</summary>
     public void BuildTree(string file, YamlValue? document, Node root)
     {
         if (document == null)
@@ -54,8 +54,23 @@ internal sealed class ContentSession
             Errors.Add(file, document.Start, "", $"expected a node tree (a mapping starting with name:), found {document.Describe()}");
             return;
         }
+        if (map.Get("abstract") is { } flag)
+        {
+            Errors.Add(file, flag.Start, "", "a scene is always placed; only a template can be abstract");
+        }
+        if (Catalog.Expand(file, map) is { } expanded)
+        {
+            BuildExpanded(file, expanded, root, setParams: null);
+        }
+    }
+
+    /// <summary>Fills root from a tree laid over its bases, with its parameters (and those an instance sets) filled in, and resolves its references, so copies made from it are complete.</summary>
+    public void BuildExpanded(string file, TemplateCatalog.Expanded expanded, Node root, YamlValue? setParams)
+    {
+        var parameters = expanded.Params.With(setParams, file, Errors);
+        var tree = (YamlMap)parameters.Fill(expanded.Tree, file, Errors);
         var context = new FileContext(this, file, root);
-        new TreeBuilder(context).BuildRoot(map, root);
+        new TreeBuilder(context).BuildRoot(tree, root);
         context.ResolveReferences();
     }
 }

@@ -7,8 +7,7 @@ namespace Paddock.Engine.Content;
 /// <summary>Builds the node tree of one file: nodes, their placement, components with their fields, children and template instances.</summary>
 internal sealed class TreeBuilder
 {
-    private const string NodeKeys = "name, tag, active, position, rotation, scale, components and children";
-    private const string InstanceKeys = "template, name, tag, active, position, rotation and scale";
+    private const string NodeKeys = "name, tag, active, position, rotation, scale, components, children and remove (an instance also template and params)";
 
     private static readonly Action<object?> s_neverLater = _ => { };
 
@@ -25,7 +24,7 @@ internal sealed class TreeBuilder
     {
         if (map.Get("template") is { } template)
         {
-            _file.Error(template, Where.None, "only a child entry can instantiate a template; the root of a file is its own node tree");
+            _file.Error(template, Where.None, "only a child entry can instantiate a template; the root of a file is its own node tree (use base: to build on a template)");
         }
         BuildNode(map, root);
     }
@@ -33,20 +32,36 @@ internal sealed class TreeBuilder
     private void BuildNode(YamlMap map, Node node)
     {
         ReadName(map, node, required: true);
+        Fill(map, node, inherited: null);
+    }
+
+    /// <summary>
+    /// Sets a node's keys and adds its components and children. On a template instance, inherited names the
+    /// template it copies: its components then take the entry's fields over their own, and its children the
+    /// entry's child of the same name, by the same rules as a template over its base.
+    /// </summary>
+    private void Fill(YamlMap map, Node node, string? inherited)
+    {
         var where = new Where(node.PathFromRoot);
         YamlValue? components = null;
         YamlValue? children = null;
+        YamlValue? remove = null;
         foreach (var (key, value) in map.Entries)
         {
             switch (key.Value)
             {
-                case "name" or "template":
+                case "name":
+                    break;
+                case "template" or "params" when inherited != null:
                     break;
                 case "components":
                     components = value;
                     break;
                 case "children":
                     children = value;
+                    break;
+                case "remove":
+                    remove = value;
                     break;
                 default:
                     if (!TryPlace(key, value, node, where))
@@ -56,20 +71,67 @@ internal sealed class TreeBuilder
                     break;
             }
         }
+        var ownComponents = node.Components.ToList();
+        var ownChildren = node.Children.ToList();
         if (components != null)
         {
-            BuildComponents(components, node, where);
+            foreach (var c in MapsIn(components, where.WithField("components"), "components", "a component (a mapping with type:)"))
+            {
+                BuildComponent(c, node, where, ownComponents);
+            }
+        }
+        if (remove != null)
+        {
+            Remove(remove, node, where, inherited, ownChildren);
         }
         if (children != null)
         {
-            BuildChildren(children, node, where);
+            BuildChildren(children, node, where, inherited, ownChildren);
         }
     }
 
-    private void BuildChildren(YamlValue children, Node parent, Where where)
+    private void Remove(YamlValue remove, Node node, Where where, string? inherited, List<Node> ownChildren)
+    {
+        if (remove is not YamlList list)
+        {
+            _file.Error(remove, where.WithField("remove"), $"expected remove: a list of child names, found {remove.Describe()}");
+            return;
+        }
+        foreach (var item in list.Items)
+        {
+            var child = item is YamlText { IsNull: false } name ? ownChildren.FirstOrDefault(c => c.Name == name.Value) : null;
+            if (child != null)
+            {
+                ownChildren.Remove(child);
+                child.SetParent(null, keepWorldPlacement: false);
+            }
+            else if (item is YamlText { IsNull: false } missing)
+            {
+                string from = inherited != null ? $"template {inherited}" : "the base";
+                _file.Error(item, where.WithField("remove"), $"{from} has no child '{missing.Value}' here to remove");
+            }
+            else
+            {
+                _file.Error(item, where.WithField("remove"), $"expected a child name, found {item.Describe()}");
+            }
+        }
+    }
+
+    private void BuildChildren(YamlValue children, Node parent, Where where, string? template, List<Node> inherited)
     {
         foreach (var map in MapsIn(children, where.WithField("children"), "node trees", "a node tree (a mapping with name:)"))
         {
+            var existing = map.Get("name") is YamlText { IsNull: false } name ? inherited.FirstOrDefault(c => c.Name == name.Value) : null;
+            if (existing != null)
+            {
+                if (map.Get("template") is { } replacing)
+                {
+                    _file.Error(replacing, new Where(existing.PathFromRoot), $"child '{existing.Name}' already comes from the template; remove: it first to put another template in its place");
+                    continue;
+                }
+                Fill(map, existing, template);
+                continue;
+            }
             if (map.Get("template") != null)
             {
                 BuildInstance(map, parent);
@@ -93,7 +155,7 @@ internal sealed class TreeBuilder
             templateName = text.Value;
             string shownName = map.Get("name") is YamlText { IsNull: false } n ? n.Value : templateName;
             var instanceWhere = new Where(parent.Parent == null ? "/" + shownName : $"{parent.PathFromRoot}/{shownName}");
-            template = _file.Session.Catalog.ForInstance(templateName, _file, text, instanceWhere);
+            template = _file.Session.Catalog.ForInstance(templateName, map.Get("params"), _file, text, instanceWhere);
         }
         else
         {
@@ -102,22 +164,7 @@ internal sealed class TreeBuilder
         var node = template != null ? NodeCloner.Clone(template.Root) : new Node(templateName);
         node.SetParent(parent, keepWorldPlacement: false);
         ReadName(map, node, required: false);
-        var where = new Where(node.PathFromRoot);
-        foreach (var (key, value) in map.Entries)
-        {
-            if (key.Value is "template" or "name")
-            {
-                continue;
-            }
-            if (key.Value is "components" or "children")
-            {
-                _file.Error(key, where, $"a template instance has no {key.Value} of its own; it takes {InstanceKeys}");
-            }
-            else if (!TryPlace(key, value, node, where))
-            {
-                _file.Error(key, where, $"unknown key '{key.Value}'; a template instance takes {InstanceKeys}");
-            }
-        }
+        Fill(map, node, inherited: templateName);
     }
 
     private void ReadName(YamlMap map, Node node, bool required)
@@ -186,14 +233,6 @@ internal sealed class TreeBuilder
         }
     }
 
-    private void BuildComponents(YamlValue components, Node node, Where where)
-    {
-        foreach (var map in MapsIn(components, where.WithField("components"), "components", "a component (a mapping with type:)"))
-        {
-            BuildComponent(map, node, where);
-        }
-    }
-
     // The mappings of a list field; a field that is no list, or an item that is no mapping, is reported and skipped.
     private IEnumerable<YamlMap> MapsIn(YamlValue value, Where where, string listOf, string itemIs)
     {
@@ -215,7 +254,8 @@ internal sealed class TreeBuilder
         }
     }
 
-    private void BuildComponent(YamlMap map, Node node, Where where)
+    /// <summary>A new component with the entry's fields, or, when the node already had one of the type from its template, that one with the entry's fields over its own.</summary>
+    private void BuildComponent(YamlMap map, Node node, Where where, List<Component> inherited)
     {
         var typeValue = map.Get("type");
         if (typeValue is not YamlText { IsNull: false } typeName)
@@ -230,6 +270,15 @@ internal sealed class TreeBuilder
             return;
         }
         var at = where.WithComponent(typeName.Value);
+        var fields = map.Entries.Where(e => e.Key.Value != "type");
+        if (inherited.FirstOrDefault(c => c.GetType() == type) is { } existing)
+        {
+            // Taken once: a second entry of the same type in one file is still a duplicate.
+            inherited.Remove(existing);
+            _file.Session.Authored.Add((existing, _file.File, typeName.Start, at));
+            _values.SetFields(existing, FieldMap.ForComponent(type), fields, at, at.WithField);
+            return;
+        }
         if (node.Components.Any(c => c.GetType() == type))
         {
             _file.Error(typeName, at, "duplicate component: a node carries at most one of a kind");
@@ -247,7 +296,6 @@ internal sealed class TreeBuilder
         }
         node.Add(component);
         _file.Session.Authored.Add((component, _file.File, typeName.Start, at));
-        var fields = map.Entries.Where(e => e.Key.Value != "type");
         _values.SetFields(component, FieldMap.ForComponent(type), fields, at, at.WithField);
     }
 }

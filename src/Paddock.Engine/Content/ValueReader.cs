@@ -111,9 +111,9 @@ internal sealed class ValueReader
         {
             return Fail(yaml, at, typeof(Template));
         }
-        if (!_file.Session.Catalog.TryGet(name.Value, out var template))
+        if (!_file.Session.Catalog.TryGet(name.Value, out var template, out string error))
         {
-            return Error(name, at, $"unknown template '{name.Value}'");
+            return Error(name, at, error);
         }
         value = template;
         return true;

@@ -33,7 +33,7 @@ internal sealed class YamlReader
         }
         catch (YamlException e)
         {
-            errors.Add(file, ToMark(e.Start), "", e.Message);
+            errors.Add(file, reader.At(e.Start), "", e.Message);
             return null;
         }
         catch (InvalidOperationException)
@@ -50,7 +50,7 @@ internal sealed class YamlReader
         _parser.Consume<StreamStart>();
         if (_parser.Accept<StreamEnd>(out var end))
         {
-            _errors.Add(_file, ToMark(end.Start), "", "the file is empty; expected a node tree starting with name:");
+            _errors.Add(_file, At(end.Start), "", "the file is empty; expected a node tree starting with name:");
             return null;
         }
         _parser.Consume<DocumentStart>();
@@ -58,7 +58,7 @@ internal sealed class YamlReader
         _parser.Consume<DocumentEnd>();
         if (_parser.Accept<DocumentStart>(out var second))
         {
-            _errors.Add(_file, ToMark(second.Start), "", "a content file holds one node tree; found a second document");
+            _errors.Add(_file, At(second.Start), "", "a content file holds one node tree; found a second document");
             return null;
         }
         return root;
@@ -67,7 +67,7 @@ internal sealed class YamlReader
     private YamlValue ReadValue()
     {
         var ev = _parser.Consume<ParsingEvent>();
-        _last = ToMark(ev.Start);
+        _last = At(ev.Start);
         YamlValue value;
         switch (ev)
         {
@@ -76,10 +76,10 @@ internal sealed class YamlReader
                 {
                     return anchored;
                 }
-                _errors.Add(_file, ToMark(alias.Start), "", $"alias *{alias.Value.Value} names no anchor before it");
-                return new YamlText(ToMark(alias.Start), "", plain: true);
+                _errors.Add(_file, At(alias.Start), "", $"alias *{alias.Value.Value} names no anchor before it");
+                return new YamlText(At(alias.Start), "", plain: true);
             case Scalar scalar:
-                value = new YamlText(ToMark(scalar.Start), scalar.Value, scalar.Style == ScalarStyle.Plain);
+                value = new YamlText(At(scalar.Start), scalar.Value, scalar.Style == ScalarStyle.Plain);
                 break;
             case SequenceStart seq:
                 value = ReadList(seq);
@@ -100,20 +100,20 @@ internal sealed class YamlReader
     private YamlList ReadList(SequenceStart start)
     {
         var items = new List<YamlValue>();
-        _open.Push(ToMark(start.Start));
+        _open.Push(At(start.Start));
         while (!_parser.TryConsume<SequenceEnd>(out _))
         {
             items.Add(ReadValue());
         }
         _open.Pop();
-        return new YamlList(ToMark(start.Start), items);
+        return new YamlList(At(start.Start), items);
     }
 
     private YamlMap ReadMap(MappingStart start)
     {
         var entries = new List<KeyValuePair<YamlText, YamlValue>>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        _open.Push(ToMark(start.Start));
+        _open.Push(At(start.Start));
         while (!_parser.TryConsume<MappingEnd>(out _))
         {
             var key = ReadValue();
@@ -132,8 +132,8 @@ internal sealed class YamlReader
             entries.Add(new(text, value));
         }
         _open.Pop();
-        return new YamlMap(ToMark(start.Start), entries);
+        return new YamlMap(At(start.Start), entries);
     }
 
-    private static TextMark ToMark(Mark mark) => new((int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column));
+    private TextMark At(Mark mark) => new((int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column), _file);
 }

@@ -1,7 +1,7 @@
 namespace Paddock.Engine.Content;
 
-/// <summary>A position in a content file, 1-based.</summary>
-internal readonly record struct TextMark(int Line, int Column);
+/// <summary>A position in a content file, 1-based; File is set where a value may travel into another file's tree (a base merged into a template).</summary>
+internal readonly record struct TextMark(int Line, int Column, string? File = null);
 
 /// <summary>A parsed YAML value that remembers where it starts in its file.</summary>
 internal abstract class YamlValue
