@@ -52,17 +52,22 @@ public class ExpandedTreesTests
         var a = expected.Split('\n');
         var b = actual.Split('\n');
         string section = "";
+        string node = "";
         for (int i = 0; i < Math.Max(a.Length, b.Length); i++)
         {
             string left = i < a.Length ? a[i] : "(end)";
             string right = i < b.Length ? b[i] : "(end)";
             if (left.StartsWith("== ", StringComparison.Ordinal))
             {
-                section = left;
+                section = left[3..];
+            }
+            else if (left.StartsWith('/'))
+            {
+                node = left.Split(' ')[0];
             }
             if (left != right)
             {
-                return $"first difference at line {i + 1} (in {section}):\n  recorded: {left}\n  now:      {right}";
+                return $"first difference at line {i + 1} ({section}, node {node}):\n  recorded: {left}\n  now:      {right}";
             }
         }
         return "";
