@@ -18,7 +18,7 @@ public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, f
     {
         ArgumentNullException.ThrowIfNull(camera);
         float aspect = Camera.Aspect(screen);
-        return new CameraView(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.FieldOfView, aspect, camera.Near, camera.Far);
+        return new CameraView(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.FittedFieldOfView(aspect), aspect, camera.Near, camera.Far);
     }
 
     /// <summary>A 45° camera looking at the origin from behind, for a scene without a camera of its own.</summary>

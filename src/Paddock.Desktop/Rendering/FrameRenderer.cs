@@ -1,5 +1,4 @@
 using Paddock.Engine.Scene;
-using Raylib_cs;
 
 namespace Paddock.Desktop.Rendering;
 
@@ -10,6 +9,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text = new();
     private readonly LabelRenderer _labels;
     private readonly CanvasRenderer _canvas;
+    private readonly LevelFade _fade = new();
 
     public FrameRenderer()
     {
@@ -24,10 +24,12 @@ public sealed class FrameRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         var view = CameraView.For(world);
-        Raylib.ClearBackground(Lighting.Sky.ToColor());
+        HorizonRenderer.Draw(world, view);
         _scene.Draw(world, view);
         _labels.Draw(world, view);
         _canvas.Draw(world);
+        _fade.Update(world);
+        _fade.Draw();
     }
 
     public void Dispose()

@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
-            var model = shape.LocalMatrixScaledBy(scale) * shape.Node.WorldMatrix * _motion.Of(shape.Node);
+            var model = shape.LocalMatrixScaledBy(scale) * shape.Node.WorldMatrix * _motion.Of(shape.Node) * PopOf(shape.Node);
             Add(mesh, model, shape.Color, view);
         }
         foreach (var effect in world.FindAll<ParticleEffect>())
@@ -140,6 +140,20 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(1);
         }
+    }
+
+    /// <summary>The growing scale of a freshly placed object, about its own origin; identity for everything else.</summary>
+    private static Matrix4x4 PopOf(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.Get<PopIn>() is { Enabled: true } pop)
+            {
+                var pivot = n.Position;
+                return Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateScale(MathF.Max(pop.Scale, 0.001f)) * Matrix4x4.CreateTranslation(pivot);
+            }
+        }
+        return Matrix4x4.Identity;
     }
 
     private static float RowLength(Matrix4x4 m, int row) => row switch

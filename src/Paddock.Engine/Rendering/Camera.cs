@@ -22,11 +22,31 @@ public sealed class Camera : Component
     [Designer("The main camera is the one the game is drawn through.")]
     public bool IsMain = true;
 
+    [Designer("Widest horizontal field of view in degrees; a wider window narrows the vertical one instead, so edges never lean. 0: no limit.")]
+    public float MaxSideFieldOfView;
+
     /// <summary>World to view space: +X right, +Y up, +Z along the view (row vectors; the node's scale is ignored).</summary>
     public Matrix4x4 ViewMatrix => View(Node.Position, Node.Rotation);
 
     /// <summary>View space to clip space for a screen of this aspect (width / height).</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect) => Perspective(FieldOfView, aspect, Near, Far);
+    public Matrix4x4 ProjectionMatrix(float aspect) => Perspective(FittedFieldOfView(aspect), aspect, Near, Far);
+
+    /// <summary>The vertical field of view drawn on a screen of this aspect: FieldOfView, narrowed to keep within MaxSideFieldOfView.</summary>
+    public float FittedFieldOfView(float aspect)
+    {
+        float vertical = Math.Clamp(FieldOfView, 1f, 179f);
+        if (MaxSideFieldOfView <= 0f || aspect <= 0f)
+        {
+            return vertical;
+        }
+        float side = Math.Clamp(MaxSideFieldOfView, 1f, 179f);
+        float verticalForSide = 2f * MathF.Atan(MathF.Tan(side * (MathF.PI / 360f)) / aspect) * (180f / MathF.PI);
+        return MathF.Min(vertical, verticalForSide);
+    }
+
+    /// <summary>The horizontal field of view in degrees that goes with a vertical one on a screen of this aspect.</summary>
+    public static float SideFieldOfView(float verticalDegrees, float aspect) =>
+        2f * MathF.Atan(MathF.Tan(verticalDegrees * (MathF.PI / 360f)) * aspect) * (180f / MathF.PI);
 
     /// <summary>World to clip space for a screen.</summary>
     public Matrix4x4 ViewProjection(Screen screen) => ViewMatrix * ProjectionMatrix(Aspect(screen));

@@ -4,7 +4,11 @@ using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Rendering;
 
-/// <summary>Keeps its node (a camera rig) at an offset from a target, smoothly, looking at the target without roll.</summary>
+/// <summary>
+/// Keeps its node (a camera rig) looking at a target from an offset, smoothly and without roll. With a frame
+/// size it stands as far back as the screen's shape needs to keep that much ground in view; it can glide to
+/// another point for a while and back.
+/// </summary>
 public sealed class FollowTarget : Component
 {
     // Farther than anything walks in a frame: the target was placed in a new level, so cut rather than glide.
@@ -13,7 +17,7 @@ public sealed class FollowTarget : Component
     [Designer("The node followed.")]
     public Node? Target;
 
-    [Designer("Where the node stands relative to the target, in world axes.")]
+    [Designer("Where the node stands relative to the target, in world axes; with a frame size only its direction counts.")]
     public Vector3 Offset = new(0f, 9f, -8f);
 
     [Designer("The point looked at, relative to the target, in world axes.")]
@@ -22,21 +26,81 @@ public sealed class FollowTarget : Component
     [Designer("How quickly the node catches up, per second; higher is tighter.")]
     public float Sharpness = 6f;
 
+    [Designer("Ground width kept in view across the point looked at, whatever the window's shape; 0 keeps the offset's own distance.")]
+    public float FrameWidth;
+
+    [Designer("Height (across the view, upright to it) kept in view at the point looked at; 0 for none.")]
+    public float FrameHeight;
+
+    /// <summary>Moves the point looked at, in world axes; set each frame by whoever frames the view (smoothed like the target).</summary>
+    public Vector3 FocusShift;
+
     private bool _placed;
     private Vector3 _lastTargetPosition;
+    private Vector3 _look;
+    private Vector3 _visitPoint;
+    private float _visitLeft;
 
-    /// <summary>Places the node on the target at once, without smoothing.</summary>
+    /// <summary>True while the view is away on a visit.</summary>
+    public bool IsVisiting => _visitLeft > 0f;
+
+    /// <summary>Where the view looks now (smoothed).</summary>
+    public Vector3 LookPoint => _look;
+
+    /// <summary>Glides the view to a point, holds it there for the given seconds of game time, then glides back.</summary>
+    public void Visit(Vector3 point, float seconds)
+    {
+        _visitPoint = point;
+        _visitLeft = MathF.Max(seconds, 0f);
+    }
+
+    /// <summary>Places the node on the target at once, without smoothing, ending any visit.</summary>
     public void Snap()
     {
         if (Target == null || Target.IsDestroyed)
         {
             return;
         }
-        var target = Target.Position;
-        Node.Position = target + Offset;
-        Look(target);
-        _lastTargetPosition = target;
+        _visitLeft = 0f;
+        _lastTargetPosition = Target.Position;
+        _look = Goal();
+        Place();
         _placed = true;
+    }
+
+    /// <summary>The distance from the point looked at to the node that keeps the frame in view on this screen.</summary>
+    public float Distance()
+    {
+        float plain = (Offset - LookOffset).Length();
+        var camera = Node.Get<Camera>();
+        if (camera == null || (FrameWidth <= 0f && FrameHeight <= 0f))
+        {
+            return plain;
+        }
+        float aspect = Camera.Aspect(World.Screen);
+        float vertical = camera.FittedFieldOfView(aspect);
+        float side = Camera.SideFieldOfView(vertical, aspect);
+        float forWidth = FrameWidth > 0f ? FrameWidth * 0.5f / MathF.Tan(side * (MathF.PI / 360f)) : 0f;
+        float forHeight = FrameHeight > 0f ? FrameHeight * 0.5f / MathF.Tan(vertical * (MathF.PI / 360f)) : 0f;
+        return MathF.Max(forWidth, forHeight);
+    }
+
+    /// <summary>
+    /// The ground seen around the point looked at on this screen: its width across and, roughly, its depth along
+    /// the view's heading (the upright span stretched by the view's slant onto the ground).
+    /// </summary>
+    public Vector2 GroundSpan()
+    {
+        var camera = Node.Get<Camera>();
+        float aspect = Camera.Aspect(World.Screen);
+        float vertical = camera?.FittedFieldOfView(aspect) ?? 45f;
+        float side = Camera.SideFieldOfView(vertical, aspect);
+        float d = Distance();
+        var back = Offset - LookOffset;
+        float slant = back.LengthSquared() > 1e-10f ? MathF.Max(Vector3.Normalize(back).Y, 0.2f) : 1f;
+        return new Vector2(
+            2f * d * MathF.Tan(side * (MathF.PI / 360f)),
+            2f * d * MathF.Tan(vertical * (MathF.PI / 360f)) / slant);
     }
 
     protected internal override void FrameTick()
@@ -52,15 +116,25 @@ public sealed class FollowTarget : Component
             return;
         }
         _lastTargetPosition = target;
+        float dt = World.Clock.FrameDeltaTime;
+        if (_visitLeft > 0f)
+        {
+            _visitLeft = MathF.Max(0f, _visitLeft - dt);
+        }
         // Exponential smoothing: the same path whatever the frame rate.
-        float t = 1f - MathF.Exp(-MathF.Max(Sharpness, 0f) * World.Clock.FrameDeltaTime);
-        Node.Position = Vector3.Lerp(Node.Position, target + Offset, t);
-        Look(target);
+        float t = 1f - MathF.Exp(-MathF.Max(Sharpness, 0f) * dt);
+        _look = Vector3.Lerp(_look, Goal(), t);
+        Place();
     }
 
-    private void Look(Vector3 target)
+    private Vector3 Goal() => _visitLeft > 0f ? _visitPoint : Target!.Position + LookOffset + FocusShift;
+
+    private void Place()
     {
-        var forward = target + LookOffset - Node.Position;
+        var back = Offset - LookOffset;
+        var direction = back.LengthSquared() > 1e-10f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        Node.Position = _look + direction * Distance();
+        var forward = _look - Node.Position;
         if (forward.LengthSquared() > 1e-10f)
         {
             Node.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);

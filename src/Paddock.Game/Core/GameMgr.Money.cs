@@ -50,6 +50,8 @@ public sealed partial class GameMgr
     public void MoneyReachUI(Node money2d)
     {
         AddMoney(MoneyPieceValue, 10);
+        Cues.Raise(GameCue.Coin);
+        PunchCounter();
         World.DestroyAfter(money2d, 0.1f);
     }
 

@@ -162,6 +162,8 @@ public sealed partial class GameMgr : Component
         }
         m_Player.Position = pos;
         m_Player.Rotation = Quaternion.Identity;
+        // A new level is a cut, not a swoop across the map.
+        CameraRig?.Snap();
     }
 
     /// <summary>Loads another level at the end of this frame; the current one is ignored.</summary>
@@ -178,6 +180,7 @@ public sealed partial class GameMgr : Component
             return;
         }
         m_Player?.KillTweens();
+        Cues.Raise(GameCue.LevelChange);
         World.LoadScene(idx);
         if (idx == GuideLevelIndex)
         {

@@ -70,14 +70,8 @@ public sealed partial class UnlockParams
             world.Log.Print($"Unlock spot {m_index} has no place or no object to put there");
             return;
         }
-        if (passage)
-        {
-            mgr.AddObject2(m_ObjectToBe, slot, m_ChangeToSceneIDX);
-        }
-        else
-        {
-            mgr.AddObject(m_ObjectToBe, slot);
-        }
+        var placed = passage ? mgr.AddObject2(m_ObjectToBe, slot, m_ChangeToSceneIDX) : mgr.AddObject(m_ObjectToBe, slot);
         HideSomeObjects();
+        mgr.ShowBought(placed);
     }
 }

@@ -54,17 +54,27 @@ public sealed class UnlockParams2 : UnlockParamsBase
         {
             return;
         }
+        var mgr = GameMgr.InstanceOrNull;
         switch (m_UnlockType)
         {
             case NextModel:
-                zone.ChangeZoneModel();
+                if (zone.ChangeZoneModel() is { } next)
+                {
+                    mgr?.ShowBought(next);
+                }
                 break;
             case AddAnimal:
+                int before = zone.m_CurAnimal;
                 zone.AddNewAnimal();
+                if (zone.m_CurAnimal > before && zone.m_AnimalRoots[before] is { ChildCount: > 0 } place)
+                {
+                    mgr?.ShowBought(place.GetChild(0), visit: false);
+                }
                 Reset();
                 break;
             case AddTouristPos:
                 zone.AddNewTouristPos();
+                mgr?.ShowBought(Node, visit: false, grow: false);
                 Reset();
                 break;
         }

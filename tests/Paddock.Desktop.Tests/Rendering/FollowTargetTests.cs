@@ -77,3 +77,84 @@ public class FollowTargetTests
         Assert.Equal(new Vector3(5f, 5f, 5f), follow.Node.Position);
     }
 }
+
+public class FollowTargetFramingTests
+{
+    private const float Width = 14f;
+
+    private static (World World, Node Target, FollowTarget Follow, Camera Camera) Framed(int screenWidth, int screenHeight)
+    {
+        var world = new World();
+        world.Screen.Width = screenWidth;
+        world.Screen.Height = screenHeight;
+        var target = new Node("Keeper");
+        world.Add(target);
+        var rig = new Node("CameraRig");
+        var camera = rig.Add(new Camera { FieldOfView = 42f, MaxSideFieldOfView = 62f });
+        var follow = rig.Add(new FollowTarget
+        {
+            Target = target,
+            Offset = new Vector3(0f, 17f, -14.5f),
+            LookOffset = new Vector3(0f, 0.5f, 2.5f),
+            FrameWidth = Width,
+            FrameHeight = 18f,
+        });
+        world.Add(rig);
+        world.StepOnce();
+        return (world, target, follow, camera);
+    }
+
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1280, 720 }, { 1000, 1000 }, { 2400, 600 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheFrameWidthStaysInViewAndTheSideViewNeverWidensPastItsLimit(int w, int h)
+    {
+        // A wide window with the portrait's vertical view would lean at the edges, or a tall one would crop the pen.
+        var (world, target, follow, camera) = Framed(w, h);
+        var look = target.Position + follow.LookOffset;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var p = camera.WorldToScreenPoint(look + new Vector3(side * Width * 0.5f, 0f, 0f), world.Screen);
+            Assert.InRange(p.X, -0.5f, w + 0.5f);
+        }
+        float aspect = (float)w / h;
+        float sideFov = Camera.SideFieldOfView(camera.FittedFieldOfView(aspect), aspect);
+        Assert.True(sideFov <= 62.01f, $"side view {sideFov}° at {w}x{h}");
+    }
+
+    [Fact]
+    public void ALandscapeWindowShowsMoreGroundThanAPortraitOne()
+    {
+        var portrait = Framed(540, 960).Follow.GroundSpan();
+        var landscape = Framed(1280, 720).Follow.GroundSpan();
+        Assert.True(landscape.X > portrait.X, $"landscape {landscape}, portrait {portrait}");
+        Assert.True(portrait.X >= Width - 0.01f, $"portrait width {portrait.X}");
+    }
+
+    [Fact]
+    public void AVisitGlidesToThePointHoldsThereAndGlidesBack()
+    {
+        var (world, target, follow, _) = Framed(540, 960);
+        var home = follow.LookPoint;
+        var point = new Vector3(8f, 0.5f, 6f);
+        follow.Visit(point, 1f);
+        world.RunSeconds(0.8);
+        Assert.True(Vector3.Distance(follow.LookPoint, point) < 0.1f, $"looking at {follow.LookPoint} during the visit");
+        Assert.True(follow.IsVisiting);
+        world.RunSeconds(1.5);
+        Assert.False(follow.IsVisiting);
+        Assert.True(Vector3.Distance(follow.LookPoint, home) < 0.1f, $"looking at {follow.LookPoint} after the visit, home {home}");
+        _ = target;
+    }
+
+    [Fact]
+    public void SnappingEndsAVisitAtOnce()
+    {
+        var (_, target, follow, _) = Framed(540, 960);
+        follow.Visit(new Vector3(8f, 0f, 6f), 5f);
+        follow.Snap();
+        Assert.False(follow.IsVisiting);
+        Assert.Equal(target.Position + follow.LookOffset, follow.LookPoint);
+    }
+}

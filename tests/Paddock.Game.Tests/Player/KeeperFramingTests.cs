@@ -1,0 +1,98 @@
+using System.Numerics;
+using Paddock.Engine.Navigation;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
+using Paddock.Game.Common;
+using Paddock.Game.Player;
+using Paddock.Game.Zoo;
+
+namespace Paddock.Game.Tests.Player;
+
+/// <summary>The camera leans toward the enclosure the keeper works at, so the whole pen and its spots are on screen.</summary>
+public class KeeperFramingTests
+{
+    // An 8-unit pen left of the path, its feed place at the path side and three spots in front, as the parks lay them out.
+    private static readonly Vector3 s_zoneAt = new(-7.5f, 0f, 4f);
+    private static readonly Vector3 s_feedAt = new(-2.2f, 0f, 1f);
+
+    private static (World World, Node Keeper, Camera Camera, FollowTarget Follow) Park()
+    {
+        var world = new World();
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        var zone = new Node("Zone") { LocalPosition = s_zoneAt };
+        zone.Add(new ZoneParams());
+        foreach (var (name, at, size) in new[]
+        {
+            ("Back", new Vector3(-4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
+            ("Front", new Vector3(4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
+            ("Left", new Vector3(0f, 0.5f, -4f), new Vector3(8f, 1f, 0.2f)),
+            ("Right", new Vector3(0f, 0.5f, 4f), new Vector3(8f, 1f, 0.2f)),
+        })
+        {
+            var fence = new Node(name) { LocalPosition = at };
+            fence.Add(new NavObstacle { Size = size });
+            fence.SetParent(zone, false);
+        }
+        new Node("Feed", Tags.FeedFood) { LocalPosition = s_feedAt - s_zoneAt }.SetParent(zone, false);
+        for (int i = 0; i < 3; i++)
+        {
+            new Node("Spot" + i, Tags.Unlock2) { LocalPosition = new Vector3(-2.5f + 2.5f * i, 0f, -5.4f) }.SetParent(zone, false);
+        }
+        world.Add(zone);
+
+        var keeper = new Node("Keeper");
+        world.Add(keeper);
+        var rig = new Node("CameraRig");
+        var camera = rig.Add(new Camera { FieldOfView = 42f, MaxSideFieldOfView = 62f });
+        var follow = rig.Add(new FollowTarget
+        {
+            Target = keeper,
+            Offset = new Vector3(0f, 17f, -14.5f),
+            LookOffset = new Vector3(0f, 0.5f, 2.5f),
+            FrameWidth = 14f,
+            FrameHeight = 18f,
+        });
+        rig.Add(new KeeperFraming());
+        world.Add(rig);
+        return (world, keeper, camera, follow);
+    }
+
+    private static IEnumerable<Vector3> WorkAreaCorners()
+    {
+        foreach (float x in new[] { -4.1f, 4.1f })
+        {
+            foreach (float z in new[] { -4.1f, 4.1f })
+            {
+                yield return s_zoneAt + new Vector3(x, 0f, z);
+            }
+        }
+        yield return s_zoneAt + new Vector3(-2.5f, 0f, -5.4f);
+        yield return s_feedAt;
+    }
+
+    [Fact]
+    public void AtTheFeedPlaceTheWholePenAndItsSpotsAreOnScreen()
+    {
+        var (world, keeper, camera, _) = Park();
+        keeper.LocalPosition = s_feedAt;
+        world.RunSeconds(2);
+        foreach (var corner in WorkAreaCorners())
+        {
+            var p = camera.WorldToScreenPoint(corner, world.Screen);
+            Assert.True(p.X is >= 0f and <= 540f && p.Y is >= 0f and <= 960f, $"{corner} is drawn at {p}");
+        }
+        var k = camera.WorldToScreenPoint(keeper.Position, world.Screen);
+        Assert.InRange(k.X, 0f, 540f);
+    }
+
+    [Fact]
+    public void FarFromEveryEnclosureTheCameraSimplyFollowsTheKeeper()
+    {
+        var (world, keeper, _, follow) = Park();
+        keeper.LocalPosition = new Vector3(6f, 0f, 30f);
+        world.RunSeconds(2);
+        Assert.Equal(Vector3.Zero, follow.FocusShift);
+        Assert.True(Vector3.Distance(follow.LookPoint, keeper.Position + follow.LookOffset) < 0.05f);
+    }
+}
