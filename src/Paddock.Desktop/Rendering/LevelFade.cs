@@ -26,7 +26,7 @@ public sealed class LevelFade
     public void Update(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(world);
         var level = mgr?.m_Scene;
         if (level != _level)
         {

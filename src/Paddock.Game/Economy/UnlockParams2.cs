@@ -54,7 +54,7 @@ public sealed class UnlockParams2 : UnlockParamsBase
         {
             return;
         }
-        var mgr = GameMgr.InstanceOrNull;
+        var mgr = GameMgr.InstanceOrNull(World);
         switch (m_UnlockType)
         {
             case NextModel:
