@@ -38,6 +38,10 @@ public sealed record RunRequest(GameOptions Options, bool Headless, double? Seco
         {
             return "--max-fps must be a number above 0";
         }
+        if (Options.SetMoney is < 0)
+        {
+            return "--set-money must be 0 or more";
+        }
         if (InputPath != null && !File.Exists(InputPath))
         {
             return $"the input script '{InputPath}' does not exist";

@@ -24,22 +24,25 @@ public sealed partial class GameMgr
     {
     }
 
+    /// <summary>Adds to the wallet; it stops at the 32-bit limits instead of wrapping round to the other end.</summary>
     public void AddMoney(int num, int step)
     {
-        m_PlayerInfo.m_Money += num;
+        m_PlayerInfo.m_Money = Saturated((long)m_PlayerInfo.m_Money + num);
         MoneyCounter?.SetNumber(step, m_PlayerInfo.m_Money);
         World.Store.SetInt(SaveKeys.Money(m_CurSceneIndex), m_PlayerInfo.m_Money);
     }
 
-    /// <summary>Takes money out; callers take only what the wallet holds.</summary>
+    /// <summary>Takes money out; callers take only what the wallet holds. It stops at the 32-bit limits.</summary>
     public void SubMoney(int num, int step)
     {
-        m_PlayerInfo.m_Money -= num;
+        m_PlayerInfo.m_Money = Saturated((long)m_PlayerInfo.m_Money - num);
         MoneyCounter?.SetNumber(-step, m_PlayerInfo.m_Money);
         World.Store.SetInt(SaveKeys.Money(m_CurSceneIndex), m_PlayerInfo.m_Money);
     }
 
     public int GetMoney() => m_PlayerInfo.m_Money;
+
+    private static int Saturated(long amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
 
     private UIFontNumber? MoneyCounter => m_uiMoneyText?.Get<UIFontNumber>();
 }

@@ -8,14 +8,14 @@ namespace Paddock.Game.Economy;
 /// <summary>What a paid unlock spot leaves behind, and the hiding that the level restore repeats.</summary>
 public sealed partial class UnlockParams
 {
-    /// <summary>Saves the spot as unlocked, puts its object in its place and hides the listed objects.</summary>
+    /// <summary>Puts the object in the spot's place (its unlocked state was saved with the last payment) and hides the listed objects.</summary>
     public IEnumerator<Wait> DelayAddObject(float t)
     {
         yield return Wait.For(t);
         Unlock(passage: false);
     }
 
-    /// <summary>Saves the spot as unlocked and puts its passage, leading to the target level, in its place.</summary>
+    /// <summary>Puts the spot's passage, leading to the target level, in its place.</summary>
     public IEnumerator<Wait> DelayChangeScene(float t)
     {
         yield return Wait.For(t);
@@ -64,7 +64,6 @@ public sealed partial class UnlockParams
         // Placing the object destroys this spot's node: everything needed afterwards is taken first.
         var world = World;
         var slot = Node.Parent;
-        world.Store.SetInt(SaveKeys.Unlock(mgr.m_CurSceneIndex, m_index), 1);
         if (slot == null || m_ObjectToBe == null)
         {
             world.Log.Print($"Unlock spot {m_index} has no place or no object to put there");

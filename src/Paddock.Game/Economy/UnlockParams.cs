@@ -35,6 +35,11 @@ public sealed partial class UnlockParams : UnlockParamsBase
     public override void Leave()
     {
         m_InArea = false;
+        SaveLeft();
+    }
+
+    protected override void SaveLeft()
+    {
         var mgr = GameMgr.InstanceOrNull(Node.World);
         if (mgr != null)
         {
@@ -47,11 +52,24 @@ public sealed partial class UnlockParams : UnlockParamsBase
         switch (m_UnlockType)
         {
             case OpenPassage:
+                SaveUnlocked();
                 StartRoutine(DelayChangeScene(CompleteDelay));
                 break;
             case PlaceObject:
+                SaveUnlocked();
                 StartRoutine(DelayAddObject(CompleteDelay));
                 break;
+        }
+    }
+
+    // Saved with the last payment, not when the object is placed a moment later: a game ended in between
+    // would otherwise come back with the money gone and the spot asking its full price again.
+    private void SaveUnlocked()
+    {
+        var mgr = GameMgr.InstanceOrNull(Node.World);
+        if (mgr != null)
+        {
+            World.Store.SetInt(SaveKeys.Unlock(mgr.m_CurSceneIndex, m_index), 1);
         }
     }
 }

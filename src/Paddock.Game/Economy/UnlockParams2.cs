@@ -38,6 +38,11 @@ public sealed class UnlockParams2 : UnlockParamsBase
     {
         stopupdate = false;
         m_InArea = false;
+        SaveLeft();
+    }
+
+    protected override void SaveLeft()
+    {
         var zone = Zone;
         if (zone != null)
         {

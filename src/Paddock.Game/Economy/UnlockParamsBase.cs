@@ -106,18 +106,35 @@ public abstract class UnlockParamsBase : Component
             // No partial steps: the spot waits until the wallet holds a whole step again.
             return;
         }
-        m_LeftCost -= num;
-        ShowLeft();
-        mgr.SubMoney(num, num);
-        if (m_LeftCost <= 0)
+        // The wallet, the remaining price and what a completed purchase saves are stored as one: a game ended
+        // between them (a quit, a crash) would keep the money taken but not what it paid for.
+        var store = World.Store;
+        store.BeginWrites();
+        bool stored = false;
+        try
         {
-            stopupdate = true;
-            OnPaid();
+            m_LeftCost -= num;
+            ShowLeft();
+            mgr.SubMoney(num, num);
+            if (m_LeftCost <= 0)
+            {
+                stopupdate = true;
+                OnPaid();
+            }
+            SaveLeft();
+            stored = true;
+        }
+        finally
+        {
+            store.EndWrites(stored);
         }
     }
 
-    /// <summary>The price has just been paid in full.</summary>
+    /// <summary>The price has just been paid in full; what this saves is stored together with the last payment.</summary>
     protected abstract void OnPaid();
+
+    /// <summary>Saves the remaining price under the spot's "PROGRESS_" key, if the spot has a place to save it.</summary>
+    protected abstract void SaveLeft();
 
     /// <summary>The full price unless one is set already (100 in debug mode for a priced spot), shown at once.</summary>
     protected void ResetPrice()

@@ -41,11 +41,9 @@ public sealed class UIFontNumber : Component
         {
             return;
         }
-        m_CurNumber += m_Step;
-        if ((m_Step >= 1 && m_CurNumber > m_FinalNumber) || (m_Step <= 0 && m_CurNumber < m_FinalNumber))
-        {
-            m_CurNumber = m_FinalNumber;
-        }
+        // Counted wide: a step past the 32-bit limit near a saturated wallet must stop at the target, not wrap round.
+        long next = (long)m_CurNumber + m_Step;
+        m_CurNumber = (m_Step >= 1 && next > m_FinalNumber) || (m_Step <= 0 && next < m_FinalNumber) ? m_FinalNumber : (int)next;
         ShowCurrent();
     }
 

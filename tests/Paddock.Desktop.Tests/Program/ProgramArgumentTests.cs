@@ -22,6 +22,7 @@ public class ProgramArgumentTests
     [InlineData("--screenshot", "x.png")]
     [InlineData("--frames", "0")]
     [InlineData("--set-money", "lots")]
+    [InlineData("--headless", "--seconds", "1", "--set-money", "-500")]
     [InlineData("--no-such-option")]
     [InlineData("--headless", "--seconds", "1", "--input", "/no/such/script")]
     public void BadArgumentsExitWithTwo(params string[] args)

@@ -60,6 +60,31 @@ public class WalletTests
         Assert.Equal([93, 93], CounterOverSteps(game, 2));
     }
 
+    // The wallet used to wrap: 2147483600 and a +100 stored Money_1 = -2147483596.
+    [Theory]
+    [InlineData(int.MaxValue - 47, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 50, int.MaxValue)]
+    [InlineData(int.MinValue + 3, -7, int.MinValue)]
+    [InlineData(-20, 100, 80)]
+    public void TheWalletStopsAtTheThirtyTwoBitLimitsInsteadOfWrapping(int money, int change, int expected)
+    {
+        var game = Started(money);
+
+        if (change >= 0)
+        {
+            game.Mgr.AddMoney(change, 10);
+        }
+        else
+        {
+            game.Mgr.SubMoney(-change, -change);
+        }
+        game.World.Step(12);
+
+        Assert.Equal(expected, game.Mgr.GetMoney());
+        Assert.Equal(expected, game.Store.GetInt("Money_1"));
+        Assert.Equal(expected, game.Counter.m_CurNumber);
+    }
+
     [Fact]
     public void WalletsAreKeptPerLevel()
     {

@@ -19,18 +19,19 @@ public class UnlockCompletionTests
     }
 
     [Fact]
-    public void APaidSpotIsSavedAndReplacedByItsObjectAFifthOfASecondLater()
+    public void APaidSpotIsSavedWithItsLastPaymentAndReplacedByItsObjectAFifthOfASecondLater()
     {
         var game = SpotGame.Start(new SpotSetup(60, Hide: [1]), money: 100);
         var spotNode = game.Spot!.Node;
         double paidAt = PayInFull(game);
 
         Assert.Equal("0", game.Price);
-        Assert.True(game.StepUntil(() => game.Store.Contains(UnlockKey), 0.5f));
+        Assert.Equal(1, game.Store.GetInt(UnlockKey));
+        Assert.Equal(40, game.Store.GetInt("Money_1"));
+        Assert.False(spotNode.IsDestroyed);
+        Assert.True(game.StepUntil(() => spotNode.IsDestroyed, 0.5f));
         Assert.InRange(game.World.Clock.Time - paidAt, 0.19, 0.21);
 
-        Assert.Equal(1, game.Store.GetInt(UnlockKey));
-        Assert.True(spotNode.IsDestroyed);
         var pen = Assert.Single(game.Place.Children);
         Assert.Equal("Pen", pen.Name);
         Assert.Equal(Vector3.Zero, pen.LocalPosition);
@@ -38,6 +39,24 @@ public class UnlockCompletionTests
         Assert.True(game.Fence(0).ActiveSelf);
         Assert.False(game.Fence(1).ActiveSelf);
         Assert.Equal(40, game.Wallet);
+    }
+
+    // Quitting in the fifth of a second before the object stood there used to keep the money and forget the purchase.
+    [Theory]
+    [InlineData(UnlockParams.PlaceObject)]
+    [InlineData(UnlockParams.OpenPassage)]
+    public void AGameEndedBeforeThePaidObjectIsPlacedFindsItPlacedAtTheNextLaunch(int type)
+    {
+        var game = SpotGame.Start(new SpotSetup(60, Type: type, Hide: [1]), money: 100);
+        PayInFull(game);
+        Assert.NotNull(game.Spot);
+
+        var next = game.Restart();
+
+        Assert.Null(next.Spot);
+        Assert.Single(next.Place.Children);
+        Assert.False(next.Fence(1).ActiveSelf);
+        Assert.Equal(40, next.Wallet);
     }
 
     [Fact]
@@ -60,8 +79,9 @@ public class UnlockCompletionTests
     public void APaidPassageOpensToItsTargetLevelNowAndAtTheNextLaunch()
     {
         var game = SpotGame.Start(new SpotSetup(45, Type: UnlockParams.OpenPassage, TargetLevel: 3, Hide: [0]), money: 45);
+        var spotNode = game.Spot!.Node;
         PayInFull(game);
-        Assert.True(game.StepUntil(() => game.Store.Contains(UnlockKey), 0.5f));
+        Assert.True(game.StepUntil(() => spotNode.IsDestroyed, 0.5f));
 
         foreach (var run in new[] { game, game.Restart() })
         {

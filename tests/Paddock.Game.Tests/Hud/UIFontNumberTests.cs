@@ -14,6 +14,9 @@ public class UIFontNumberTests
     [InlineData(100, -30, 20, new[] { 70, 40, 20 })]
     [InlineData(5, 0, 50, new[] { 50, 50, 50 })]
     [InlineData(50, 0, 5, new[] { 50, 50, 50 })]
+    // Near the 32-bit limits a step past them must stop at the target, not wrap round to the other end.
+    [InlineData(int.MaxValue - 15, 10, int.MaxValue, new[] { int.MaxValue - 5, int.MaxValue, int.MaxValue })]
+    [InlineData(int.MinValue + 15, -10, int.MinValue, new[] { int.MinValue + 5, int.MinValue, int.MinValue })]
     public void TheCounterStepsTowardItsTarget(int shown, int step, int target, int[] expected)
     {
         var world = new World();
