@@ -1,3 +1,4 @@
+using System.Globalization;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
@@ -14,7 +15,9 @@ internal sealed class YamlReader
     private readonly string _file;
     private readonly Dictionary<string, YamlValue> _anchors = new(StringComparer.Ordinal);
     private readonly Stack<TextMark> _open = new();
+    private readonly Dictionary<YamlValue, long> _sizes = new(ReferenceEqualityComparer.Instance);
     private TextMark _last = new(1, 1);
+    private long _count;
 
     private YamlReader(IParser parser, ContentErrors errors, string file)
     {
@@ -23,13 +26,31 @@ internal sealed class YamlReader
         _file = file;
     }
 
+    /// <summary>How deep lists and mappings may nest in one file; the shipped content needs about 20.</summary>
+    public const int MaxDepth = 100;
+
+    /// <summary>How many values a file may hold once its aliases are counted as the copies they stand for.</summary>
+    public const int MaxValues = 1_000_000;
+
     /// <summary>The single document of the text, or null after reporting why there is none.</summary>
     public static YamlValue? Read(TextReader text, string file, ContentErrors errors)
     {
-        var reader = new YamlReader(new Parser(text), errors, file);
+        string content = text.ReadToEnd();
+        var reader = new YamlReader(new Parser(new StringReader(content)), errors, file);
         try
         {
             return reader.ReadStream();
+        }
+        catch (TooMuchException e)
+        {
+            errors.Add(file, e.At, "", e.Message);
+            return null;
+        }
+        catch (YamlException e) when (e.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) && TabAfter(content, e.Start) is { } tab)
+        {
+            // The scanner notices a tab only once the value before it ends, and marks that end: the tab's own line is the one to fix.
+            errors.Add(file, tab with { File = file }, "", "a tab character here; YAML indents with spaces only");
+            return null;
         }
         catch (YamlException e)
         {
@@ -68,12 +89,19 @@ internal sealed class YamlReader
     {
         var ev = _parser.Consume<ParsingEvent>();
         _last = At(ev.Start);
+        long before = _count;
+        if (ev is not AnchorAlias)
+        {
+            Count(1, _last);
+        }
         YamlValue value;
         switch (ev)
         {
             case AnchorAlias alias:
                 if (_anchors.TryGetValue(alias.Value.Value, out var anchored))
                 {
+                    // An alias is one shared value here, but everything after reading walks it once per use.
+                    Count(_sizes[anchored], At(alias.Start));
                     return anchored;
                 }
                 _errors.Add(_file, At(alias.Start), "", $"alias *{alias.Value.Value} names no anchor before it");
@@ -93,6 +121,7 @@ internal sealed class YamlReader
         if (ev is NodeEvent { Anchor.IsEmpty: false } node)
         {
             _anchors[node.Anchor.Value] = value;
+            _sizes[value] = _count - before;
         }
         return value;
     }
@@ -100,7 +129,7 @@ internal sealed class YamlReader
     private YamlList ReadList(SequenceStart start)
     {
         var items = new List<YamlValue>();
-        _open.Push(At(start.Start));
+        Open(At(start.Start));
         while (!_parser.TryConsume<SequenceEnd>(out _))
         {
             items.Add(ReadValue());
@@ -113,7 +142,7 @@ internal sealed class YamlReader
     {
         var entries = new List<KeyValuePair<YamlText, YamlValue>>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        _open.Push(At(start.Start));
+        Open(At(start.Start));
         while (!_parser.TryConsume<MappingEnd>(out _))
         {
             var key = ReadValue();
@@ -135,5 +164,54 @@ internal sealed class YamlReader
         return new YamlMap(At(start.Start), entries);
     }
 
+    // Reading recurses once per level, so a hostile file could exhaust the stack: refuse it before that.
+    private void Open(TextMark at)
+    {
+        if (_open.Count >= MaxDepth)
+        {
+            throw new TooMuchException(at, $"lists and mappings nest deeper than {MaxDepth} levels here; a content file never needs that many");
+        }
+        _open.Push(at);
+    }
+
+    private void Count(long values, TextMark at)
+    {
+        _count += values;
+        if (_count > MaxValues)
+        {
+            throw new TooMuchException(at, $"the file holds more than {MaxValues.ToString("N0", CultureInfo.InvariantCulture)} values once its aliases are counted; write it out plainly");
+        }
+    }
+
+    /// <summary>The first tab at or after mark, as a mark of its own.</summary>
+    private static TextMark? TabAfter(string content, Mark mark)
+    {
+        int line = 1;
+        int column = 1;
+        foreach (char c in content)
+        {
+            bool reached = line > mark.Line || (line == mark.Line && column >= mark.Column);
+            if (c == '\t' && reached)
+            {
+                return new TextMark(line, column);
+            }
+            if (c == '\n')
+            {
+                line++;
+                column = 1;
+            }
+            else
+            {
+                column++;
+            }
+        }
+        return null;
+    }
+
     private TextMark At(Mark mark) => new((int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column), _file);
+
+    private sealed class TooMuchException(TextMark at, string message) : Exception(message)
+    {
+        public TextMark At { get; } = at;
+    }
 }

@@ -16,6 +16,16 @@ public class BadContentTests
         // YamlDotNet's scanner throws without a mark here; the error still points at the list left open.
         ["unclosed list"] = new(Main, 2, 11, "malformed YAML",
             (Main, "name: Main\nposition: [0, 0, 0\ntag: x\n")),
+        // The scanner marks the end of the value before a tab; the tab's own line is the one to fix.
+        ["tab in the indentation"] = new(Main, 4, 1, "a tab character here; YAML indents with spaces only",
+            (Main, "name: Main\nchildren:\n  - name: A\n\ttag: x\n")),
+        ["flow lists nested 20,000 deep"] = new(Main, 2, 105, "nest deeper than 100 levels",
+            (Main, "name: Main\ntag: " + new string('[', 20_000) + "\n")),
+        ["block lists nested too deep"] = new(Main, 102, 199, "nest deeper than 100 levels",
+            (Main, "name: Main\ntag:\n" + string.Concat(Enumerable.Range(0, 400).Select(i => new string(' ', 2 * i) + "-\n")))),
+        ["aliases that multiply"] = new(Main, 7, 38, "more than 1,000,000 values once its aliases are counted",
+            (Main, "name: Main\nx0: &a0 [1, 1, 1, 1, 1, 1, 1, 1, 1, 1]\n" + string.Concat(Enumerable.Range(1, 11).Select(i =>
+                $"x{i}: &a{i} [{string.Join(",", Enumerable.Repeat($"*a{i - 1}", 10))}]\n")))),
         ["unknown component"] = new(Main, 5, 15, "node /Ground: unknown component type 'Nope'",
             (Main, "name: Main\nchildren:\n  - name: Ground\n    components:\n      - type: Nope\n")),
         ["unknown field"] = new(Main, 4, 5, "node /, component AllValues: unknown field 'speeed'",
