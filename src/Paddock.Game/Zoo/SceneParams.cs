@@ -117,8 +117,9 @@ public sealed partial class SceneParams : Component
             World.Log.Print($"Level {m_Index}: the first zone root '{first.Name}' holds no zone");
             return;
         }
-        int stored = World.Store.GetInt(SaveKeys.Upgrade(1));
-        World.Log.Print("UPGRADE_1:" + stored);
+        // Its own zone index: the first zone of a later park is not zone 1.
+        int stored = World.Store.GetInt(SaveKeys.Upgrade(zone.m_ZoneIdx));
+        World.Log.Print(SaveKeys.Upgrade(zone.m_ZoneIdx) + ":" + stored);
         if (stored != 0 && stored != zone.m_Index)
         {
             // Without a next-level model the zone keeps itself (and says so), and its saved data is still restored.

@@ -77,20 +77,29 @@ public class ZoneRestoreTests
         Assert.DoesNotContain(level.World.FindAll<ZoneParams>(), z => z.m_ZoneIdx == 2 && z.m_Index == 1);
     }
 
+    // The first zone of a later park (zone 7) once read its model from UPGRADE_1, the first park's lion.
     [Theory]
-    [InlineData(null, true, 1)]
-    [InlineData(1, true, 1)]
-    [InlineData(2, true, 2)]
-    [InlineData(2, false, 1)]
-    public void TheFirstZoneTakesItsSavedModelAndItsSavedData(int? storedModel, bool upgradable, int expectedModel)
+    [InlineData(1, 1, null, true, 1)]
+    [InlineData(1, 1, 1, true, 1)]
+    [InlineData(1, 1, 2, true, 2)]
+    [InlineData(1, 1, 2, false, 1)]
+    [InlineData(7, 7, 2, true, 2)]
+    [InlineData(7, 1, 2, true, 1)]
+    public void TheFirstZoneTakesItsSavedModelAndItsSavedData(int zoneIdx, int storedUnder, int? storedModel, bool upgradable, int expectedModel)
     {
         var zoo = new ZooBuilder(withTourists: false);
-        zoo.AddZone(Model1(1, upgradable));
+        zoo.AddZone(Model1(zoneIdx, upgradable));
+        var store = Saved(zoneIdx, null);
+        if (storedModel is int model)
+        {
+            store.SetInt(SaveKeys.Upgrade(storedUnder), model);
+        }
 
-        var level = zoo.Start(Saved(1, storedModel));
+        var level = zoo.Start(store);
         level.Step(10);
 
-        Assert.Contains("UPGRADE_1:" + (storedModel ?? 0), level.Log);
+        int ownValue = storedUnder == zoneIdx ? storedModel ?? 0 : 0;
+        Assert.Contains($"UPGRADE_{zoneIdx}:{ownValue}", level.Log);
         var zone = Assert.Single(level.ZoneRoot(0).Children).Get<ZoneParams>()!;
         Assert.Equal(expectedModel, zone.m_Index);
         Assert.Equal(2, zone.m_CurTourist);
