@@ -19,6 +19,8 @@ public static class BalanceSummary
         double Minutes,
         List<ZoneRecord> Zones,
         SortedDictionary<string, List<string>> SpotsLeft,
+        List<Unreached> Unreachable,
+        double IdleS,
         string? Error);
 
     public sealed record Summary(List<SeedSummary> Seeds);
@@ -26,7 +28,7 @@ public static class BalanceSummary
     public static Summary From(IEnumerable<SeedResult> results) =>
         new([.. results.Select(r => new SeedSummary(
             r.Seed, r.FirstPurchaseS, r.LongestGapS, r.LevelsReached, r.ZonesTotal, r.ZonesFed, r.BoughtOutS,
-            r.Purchases, r.Minutes, r.Zones, r.SpotsLeft, r.Error))]);
+            r.Purchases, r.Minutes, r.Zones, r.SpotsLeft, r.Unreachable, r.IdleS, r.Error))]);
 
     public static void Write(string outDir, IReadOnlyList<SeedResult> results)
     {
@@ -55,6 +57,10 @@ public static class BalanceSummary
             foreach (var (park, left) in r.SpotsLeft)
             {
                 output.WriteLine($"  seed {r.Seed}, park {park}: not bought: {string.Join(", ", left.Take(6))}{(left.Count > 6 ? " …" : "")}");
+            }
+            if (r.Unreachable.Count > 0)
+            {
+                output.WriteLine($"  seed {r.Seed}: out of reach: {string.Join(", ", r.Unreachable.Take(6).Select(u => $"{u.Node} (park {u.Level})"))}{(r.Unreachable.Count > 6 ? " …" : "")}");
             }
             if (r.Error != null)
             {

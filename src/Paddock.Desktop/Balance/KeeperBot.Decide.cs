@@ -67,6 +67,10 @@ public sealed partial class KeeperBot
                 }
                 _goal = null;
             }
+            else if (!StillWorthWalking(_goal, sight))
+            {
+                _goal = null;
+            }
             else if (t < _rethinkAt || _goal.Kind is GoalKind.Buy or GoalKind.Travel or GoalKind.Feed || CheapestAffordable(sight, t) == null)
             {
                 return;
@@ -77,6 +81,14 @@ public sealed partial class KeeperBot
         SetGoal(next, t, sight.KeeperPosition);
         _ = world;
     }
+
+    // On the way the reason for the errand may go: the pile filled up elsewhere, or the animals were fed.
+    private static bool StillWorthWalking(KeeperGoal goal, KeeperSight sight) => goal.Kind switch
+    {
+        GoalKind.Collect => sight.CarryRoom > 0 && sight.CarriedOf(goal.FoodType) < goal.Want,
+        GoalKind.Feed => sight.CarriedOf(goal.FoodType) > 0 && sight.Zones.Any(z => z.FeedVolume == goal.Target && z.Hungry > 0),
+        _ => true,
+    };
 
     private bool KeepStaying(KeeperGoal goal, KeeperSight sight, double t)
     {
@@ -98,7 +110,14 @@ public sealed partial class KeeperBot
                 if (stayed >= goal.StayFor && goal.Target != null)
                 {
                     // Standing there did not pick it up: it lies where the keeper cannot reach.
-                    _unreachable[goal.Target] = t + UnreachableFor;
+                    MarkUnreachable(goal, t);
+                    return false;
+                }
+                return true;
+            case GoalKind.Wait:
+                if (stayed >= goal.StayFor)
+                {
+                    _log.Idle(stayed);
                     return false;
                 }
                 return true;

@@ -111,7 +111,7 @@ public sealed partial class KeeperBot
             _pressAgain = true;
             _route = null;
         }
-        if (Flat(_goal.Point - keeper).Length() <= _goal.ArriveRadius)
+        if (IsThere(_goal, keeper))
         {
             _goal.Arrived = true;
             _goal.ArrivedAt = t;
@@ -154,6 +154,25 @@ public sealed partial class KeeperBot
         KeeperStick.Pull(joystick, Flat(aim - keeper));
     }
 
+    // Near enough the point, well inside the volume the errand is for, or at the end of a route that ends short of
+    // a point inside something solid (a station's counter): the volume's work starts on the slightest overlap.
+    private bool IsThere(KeeperGoal goal, Vector3 keeper)
+    {
+        if (Flat(goal.Point - keeper).Length() <= goal.ArriveRadius)
+        {
+            return true;
+        }
+        if (goal.Target != null && goal.Kind != GoalKind.Pick && KeeperSight.VolumeBounds(goal.Target) is { } box)
+        {
+            const float Inset = 0.25f;
+            if (keeper.X > box.Min.X + Inset && keeper.X < box.Max.X - Inset && keeper.Z > box.Min.Z + Inset && keeper.Z < box.Max.Z - Inset)
+            {
+                return true;
+            }
+        }
+        return _route != null && _routeAt >= _route.Count - 1 && Flat(_route[^1] - keeper).Length() <= WaypointReached;
+    }
+
     private void Plan(World world, Vector3 keeper, double t)
     {
         var goal = _goal!;
@@ -171,7 +190,7 @@ public sealed partial class KeeperBot
     {
         if (_goal?.Target != null)
         {
-            _unreachable[_goal.Target] = t + UnreachableFor;
+            MarkUnreachable(_goal, t);
         }
         _goal = null;
         _route = null;
@@ -185,6 +204,12 @@ public sealed partial class KeeperBot
         _stuckDistance = Flat(goal.Point - keeper).Length();
         _stuckCheckAt = t + StuckCheckSeconds;
         _held = null;
+    }
+
+    private void MarkUnreachable(KeeperGoal goal, double t)
+    {
+        _unreachable[goal.Target!] = t + UnreachableFor;
+        _log.Unreachable(t, _level, goal.Kind.ToString(), goal.Target!.PathFromRoot);
     }
 
     private bool Reachable(Node node, double t) => !_unreachable.TryGetValue(node, out double until) || t >= until;

@@ -20,6 +20,9 @@ public sealed class KeeperMap
     private const int MaxCells = 400_000;
 
     private readonly byte[] _cost;
+
+    // Which avoided volume a cell lies in (0: none), so a straight stretch never cuts through a second one.
+    private readonly short[] _region;
     private readonly int _width;
     private readonly int _depth;
     private readonly Vector2 _origin;
@@ -29,10 +32,13 @@ public sealed class KeeperMap
 
     private KeeperMap(Vector2 min, Vector2 max)
     {
+        // Cells on multiples of their size: the same wall closes the same cells on every plan.
+        min = new Vector2(MathF.Floor(min.X / Cell) * Cell, MathF.Floor(min.Y / Cell) * Cell);
         _origin = min;
         _width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Cell));
         _depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / Cell));
         _cost = new byte[_width * _depth];
+        _region = new short[_width * _depth];
     }
 
     /// <summary>The map of what stands in the world now; goal is the volume the walk is for and is never avoided.</summary>
@@ -83,13 +89,14 @@ public sealed class KeeperMap
             max = Vector2.Min(max, centre + new Vector2(150));
         }
         var map = new KeeperMap(min, max);
+        short region = 0;
         foreach (var (a, b) in soft)
         {
-            map.Stamp(a, b, KeeperReach, AvoidCost);
+            map.Stamp(a, b, KeeperReach, AvoidCost, ++region);
         }
         foreach (var (a, b) in solid)
         {
-            map.Stamp(a, b, KeeperReach, Closed);
+            map.Stamp(a, b, KeeperReach, Closed, 0);
         }
         return map;
     }
@@ -151,7 +158,7 @@ public sealed class KeeperMap
 
     private static (Vector2 Min, Vector2 Max) Flat(Aabb box) => (new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z));
 
-    private void Stamp(Vector2 min, Vector2 max, float grow, byte cost)
+    private void Stamp(Vector2 min, Vector2 max, float grow, byte cost, short region)
     {
         int x0 = Math.Max(0, (int)MathF.Floor((min.X - grow - _origin.X) / Cell));
         int x1 = Math.Min(_width - 1, (int)MathF.Floor((max.X + grow - _origin.X) / Cell));
@@ -163,6 +170,10 @@ public sealed class KeeperMap
             {
                 int i = (z * _width) + x;
                 _cost[i] = Math.Max(_cost[i], cost);
+                if (region != 0)
+                {
+                    _region[i] = region;
+                }
             }
         }
     }
@@ -282,12 +293,12 @@ public sealed class KeeperMap
         return Math.Max(dx, dz) + (0.4142f * Math.Min(dx, dz));
     }
 
-    // True when the straight line between two cell centres crosses only cells no costlier than the cheaper end.
+    // True when the straight line between two cell centres crosses no closed cell and no avoided volume but those
+    // the ends lie in: the keeper may leave the spot it stands on, but not pay into the next one on the way.
     private bool Clear(int a, int b)
     {
         var p = ToPoint(a);
         var q = ToPoint(b);
-        int limit = Math.Max(_cost[a], _cost[b]);
         float length = Vector3.Distance(p, q);
         int samples = Math.Max(1, (int)(length / (Cell * 0.25f)));
         for (int i = 1; i < samples; i++)
@@ -297,7 +308,7 @@ public sealed class KeeperMap
             foreach (var side in Sides(p, q))
             {
                 int c = ToCell(s + side);
-                if (c < 0 || _cost[c] > limit)
+                if (c < 0 || _cost[c] == Closed || (_region[c] != 0 && _region[c] != _region[a] && _region[c] != _region[b]))
                 {
                     return false;
                 }

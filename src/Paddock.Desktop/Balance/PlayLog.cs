@@ -15,6 +15,8 @@ public sealed class PlayLog
     private readonly Dictionary<(int Level, int Zone), (double Seen, double? Fed)> _zones = [];
     private readonly Dictionary<int, List<string>> _spotsLeft = [];
     private readonly List<WalletSample> _wallet = [];
+    private readonly List<Unreached> _unreachable = [];
+    private double _idle;
     private readonly Dictionary<int, List<int>> _income = [];
     private double _nextSample;
     private int _lastLevel = -1;
@@ -91,6 +93,18 @@ public sealed class PlayLog
     public void Bought(double t, int level, string spot, int price) =>
         _purchases.Add(new Purchase(Math.Round(t, 1), level, spot, price));
 
+    /// <summary>The bot gave up on reaching something; noted once per park and thing.</summary>
+    public void Unreachable(double t, int level, string errand, string node)
+    {
+        if (!_unreachable.Any(u => u.Level == level && u.Node == node))
+        {
+            _unreachable.Add(new Unreached(Math.Round(t, 1), level, errand, node));
+        }
+    }
+
+    /// <summary>The bot stood a while with nothing to do.</summary>
+    public void Idle(double seconds) => _idle += seconds;
+
     /// <summary>Leaving a park resets its "no price tag" clock: it is only judged while the keeper is there.</summary>
     public void LeftLevel(int level) => _noSpotsSince.Remove(level);
 
@@ -122,6 +136,8 @@ public sealed class PlayLog
             Purchases = [.. _purchases],
             Zones = [.. _zones.OrderBy(z => z.Key).Select(z => new ZoneRecord(z.Key.Level, z.Key.Zone, Math.Round(z.Value.Seen, 1), z.Value.Fed is double f ? Math.Round(f, 1) : null))],
             SpotsLeft = new SortedDictionary<string, List<string>>(_spotsLeft.Where(s => s.Value.Count > 0).ToDictionary(s => Key(s.Key), s => s.Value), StringComparer.Ordinal),
+            Unreachable = [.. _unreachable],
+            IdleS = Math.Round(_idle, 1),
             Wallet = [.. _wallet],
             IncomePerMinute = new SortedDictionary<string, List<int>>(_income.ToDictionary(i => Key(i.Key), i => i.Value), StringComparer.Ordinal),
             Error = error,

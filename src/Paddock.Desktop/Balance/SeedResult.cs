@@ -9,6 +9,9 @@ public sealed record Purchase(double T, int Level, string Spot, int Price);
 /// <summary>An enclosure seen in play: when it first stood in its park and when one of its animals first ate.</summary>
 public sealed record ZoneRecord(int Level, int Zone, double SeenS, double? FirstFedS);
 
+/// <summary>Something the bot wanted to reach and could not: a price tag, a station, money lying out of reach.</summary>
+public sealed record Unreached(double T, int Level, string Errand, string Node);
+
 /// <summary>A park's wallet at a moment of play.</summary>
 public sealed record WalletSample(double T, int Level, int Money);
 
@@ -38,6 +41,12 @@ public sealed class SeedResult
 
     /// <summary>Priced spots still showing in each park at the end, cheapest first: what the bot never bought.</summary>
     public SortedDictionary<string, List<string>> SpotsLeft { get; init; } = [];
+
+    /// <summary>The first time each thing was found out of reach, per park.</summary>
+    public List<Unreached> Unreachable { get; init; } = [];
+
+    /// <summary>Game seconds the bot stood with nothing to do: nothing to buy, feed or pick up.</summary>
+    public double IdleS { get; init; }
 
     public List<WalletSample> Wallet { get; init; } = [];
 
