@@ -16,6 +16,9 @@ public sealed class BodyMotion
     /// <summary>The matrix that carries a node's drawn shapes from where they stand to where they move to.</summary>
     public Matrix4x4 Of(Node node) => PlacedOf(node).Correction;
 
+    /// <summary>The playing Animator whose body a node belongs to, or null.</summary>
+    public Animator? AnimatorOf(Node node) => PlacedOf(node).Animator;
+
     /// <summary>Forgets this frame's placements; call once a frame after drawing.</summary>
     public void Clear()
     {

@@ -16,7 +16,11 @@ public sealed unsafe class GpuMeshes : IDisposable
     private const float CapsuleRatioStep = 0.125f;
     private const float MaxCapsuleRatio = 8f;
 
+    /// <summary>Boxes no thicker than this that are also wide are drawn as their top face only.</summary>
+    public const float SlabThickness = 0.08f;
+
     private readonly Dictionary<ShapeKind, GpuMesh> _meshes = [];
+    private readonly GpuMesh _slabTop;
     private readonly Dictionary<int, GpuMesh> _capsules = [];
     private bool _disposed;
 
@@ -29,11 +33,23 @@ public sealed unsafe class GpuMeshes : IDisposable
                 _meshes[kind] = Upload(ShapeMeshes.Build(kind));
             }
         }
+        _slabTop = Upload(ShapeMeshes.SlabTop());
     }
+
+    /// <summary>Whether a shape is a thin wide box (a path, a floor) drawn as its top face alone.</summary>
+    public static bool IsSlab(ShapeKind kind, Vector3 size) =>
+        kind is ShapeKind.Box or ShapeKind.RoundedBox
+        && MathF.Abs(size.Y) <= SlabThickness
+        && MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) >= 4f * MathF.Abs(size.Y);
 
     /// <summary>The mesh for a shape of this kind and size, and the scale to draw it with in place of the size.</summary>
     public GpuMesh Get(ShapeKind kind, Vector3 size, out Vector3 drawScale)
     {
+        if (IsSlab(kind, size))
+        {
+            drawScale = size;
+            return _slabTop;
+        }
         if (kind != ShapeKind.Capsule)
         {
             drawScale = size;
@@ -76,6 +92,7 @@ public sealed unsafe class GpuMeshes : IDisposable
         {
             Raylib.UnloadMesh(m.Mesh);
         }
+        Raylib.UnloadMesh(_slabTop.Mesh);
         _meshes.Clear();
         _capsules.Clear();
     }

@@ -18,6 +18,12 @@ public static class Lighting
 
     public static readonly Vector3 GroundAmbient = new(0.36f, 0.35f, 0.36f);
 
+    /// <summary>
+    /// How far the sun's light wraps past the side it faces: faces turned away are lit by sky and bounce, never
+    /// left flat dark, which keeps the toy look soft.
+    /// </summary>
+    public const float Wrap = 0.35f;
+
     /// <summary>The clear colour behind everything.</summary>
     public static readonly Rgba Sky = new(0.62f, 0.82f, 0.93f);
 
@@ -25,7 +31,7 @@ public static class Lighting
     public static Rgba Shade(Rgba tint, Vector3 normal)
     {
         var n = Vector3.Normalize(normal);
-        float diffuse = MathF.Max(Vector3.Dot(n, TowardLight), 0f);
+        float diffuse = MathF.Max((Vector3.Dot(n, TowardLight) + Wrap) / (1f + Wrap), 0f);
         var ambient = Vector3.Lerp(GroundAmbient, SkyAmbient, n.Y * 0.5f + 0.5f);
         var light = ambient + LightColor * diffuse;
         return new Rgba(

@@ -31,11 +31,12 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform float wrap;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, towardLight), 0.0);
+            float diffuse = max((dot(n, towardLight) + wrap) / (1.0 + wrap), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             finalColor = vec4(clamp(colDiffuse.rgb * (ambient + lightColor * diffuse), 0.0, 1.0), colDiffuse.a);
         }
@@ -62,6 +63,7 @@ public sealed unsafe class LitShader : IDisposable
         SetVector(shader, "lightColor", Lighting.LightColor);
         SetVector(shader, "skyAmbient", Lighting.SkyAmbient);
         SetVector(shader, "groundAmbient", Lighting.GroundAmbient);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "wrap"), Lighting.Wrap, ShaderUniformDataType.Float);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }

@@ -21,6 +21,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly BodyMotion _motion = new();
+    private readonly GroundSurfaces _ground = new();
+    private readonly ShadowCasters _casters = new();
+    private readonly ShadowBlobs _shadows = new();
+    private readonly List<ShadowPatch> _patches = [];
 
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -44,6 +48,8 @@ public sealed class SceneRenderer : IDisposable
         {
             Submit(item);
         }
+        ShadowCount = _shadows.Count;
+        _shadows.Draw();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -60,8 +66,12 @@ public sealed class SceneRenderer : IDisposable
         _motion.Clear();
     }
 
+    /// <summary>Shadow patches drawn in the last frame.</summary>
+    public int ShadowCount { get; private set; }
+
     public void Dispose()
     {
+        _shadows.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
@@ -76,9 +86,26 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
-            var model = shape.LocalMatrixScaledBy(scale) * shape.Node.WorldMatrix * _motion.Of(shape.Node) * PopOf(shape.Node);
+            var placement = shape.Node.WorldMatrix * _motion.Of(shape.Node) * PopOf(shape.Node);
+            var model = shape.LocalMatrixScaledBy(scale) * placement;
             Add(mesh, model, shape.Color, view);
+            var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;
+            if (GroundSurfaces.IsFlat(shape.Kind, shape.Size))
+            {
+                _ground.Add(shape.Kind, unit);
+            }
+            else if (shape.Color.A >= 0.999f)
+            {
+                _casters.Add(shape.Kind, shape.Size, unit, _motion.AnimatorOf(shape.Node));
+            }
         }
+        _casters.Emit(_ground, _patches);
+        _ground.Clear();
+        foreach (var patch in _patches)
+        {
+            _shadows.Add(patch);
+        }
+        _patches.Clear();
         foreach (var effect in world.FindAll<ParticleEffect>())
         {
             if (effect.IsPlaying && effect.Enabled && effect.Count > 0)

@@ -44,6 +44,19 @@ public static class ShapeMeshes
         return m;
     }
 
+    /// <summary>The top face of the unit box alone (at y = 0.5): a slab too thin for its sides to show but as sliver speckle.</summary>
+    public static MeshData SlabTop()
+    {
+        var m = new MeshData();
+        var n = Vector3.UnitY;
+        int a = m.AddVertex(new Vector3(-0.5f, 0.5f, -0.5f), n);
+        int b = m.AddVertex(new Vector3(0.5f, 0.5f, -0.5f), n);
+        int c = m.AddVertex(new Vector3(0.5f, 0.5f, 0.5f), n);
+        int d = m.AddVertex(new Vector3(-0.5f, 0.5f, 0.5f), n);
+        m.AddQuad(a, b, c, d, n);
+        return m;
+    }
+
     /// <summary>A box with its edges and corners cut off: flat faces, bevel strips and corner triangles.</summary>
     public static MeshData RoundedBox()
     {
