@@ -1,45 +1,19 @@
-using Paddock.Engine.Storage;
+using Paddock.StoreWriter;
 
-// Writes K0=0, K1=1, ... to the store in argv[0] forever, printing each key once its write has returned,
-// so a test can kill this process at any moment and know which writes were acknowledged.
-if (args.Length != 1)
+// Writes to a store and prints each write once it has returned, so a test can kill this process at any moment
+// and know which writes were acknowledged.
+//   Paddock.StoreWriter DATA_DIR                          writes K0=0, K1=1, ... forever, one key a line
+//   Paddock.StoreWriter play DATA_DIR CONTENT SCRIPT S    plays the game headless for S seconds, one stored write
+//                                                         (or group of writes, stored as one) a line
+return args switch
 {
-    Console.Error.WriteLine("usage: Paddock.StoreWriter DATA_DIR");
+    [string dataDir] => KeyWriter.Run(dataDir),
+    ["play", string dataDir, string content, string script, string seconds] => PlayWriter.Run(dataDir, content, script, double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture)),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Paddock.StoreWriter DATA_DIR | Paddock.StoreWriter play DATA_DIR CONTENT SCRIPT SECONDS");
     return 2;
-}
-
-SqliteStore store;
-try
-{
-    store = SqliteStore.Open(args[0]);
-}
-catch (StoreException ex)
-{
-    Console.Error.WriteLine(ex.Message);
-    return 4;
-}
-
-using (store)
-{
-    var stdout = Console.Out;
-    try
-    {
-        for (int i = 0; ; i++)
-        {
-            string key = "K" + i;
-            store.SetInt(key, i);
-            stdout.Write(key + "\n");
-            stdout.Flush();
-        }
-    }
-    catch (IOException)
-    {
-        // The reader went away (a test that died without killing us): stop rather than write forever.
-        return 0;
-    }
-    catch (StoreException ex)
-    {
-        Console.Error.WriteLine(ex.Message);
-        return 4;
-    }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Paddock.Engine.Storage;
 
 namespace Paddock.Engine.Tests.Storage;
@@ -23,7 +22,7 @@ public class SqliteStoreCrashTests
             }
             Assert.True(acknowledged.Count >= 200, $"round {round}: only {acknowledged.Count} acknowledged");
 
-            Assert.Equal("ok", IntegrityCheck(dir.File(SqliteStore.FileName)));
+            Assert.Equal("ok", StoreFiles.CheckOfACopy(dir.File(SqliteStore.FileName)));
             using var store = SqliteStore.Open(dir.Path);
             for (int i = 0; i < acknowledged.Count; i++)
             {
@@ -48,14 +47,5 @@ public class SqliteStoreCrashTests
         Assert.Contains(dir.Path, stderr, StringComparison.Ordinal);
         Assert.Equal("", writer.Stdout());
         Assert.Empty(held.All());
-    }
-
-    private static string IntegrityCheck(string path)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        return (string)command.ExecuteScalar()!;
     }
 }

@@ -79,22 +79,10 @@ public class SqliteStoreRefusalTests
         string path = dir.File(SqliteStore.FileName);
         StoreFiles.WriteClosedStore(dir.Path);
         StoreFiles.CutShort(path, 2);
-        Assert.Equal("ok", QuickCheckOfACopy(path));
+        Assert.Equal("ok", StoreFiles.CheckOfACopy(path, "quick_check"));
 
         var ex = Assert.Throws<StoreException>(() => SqliteStore.Open(dir.Path));
         Assert.Contains("cut short", ex.Message, StringComparison.Ordinal);
-    }
-
-    private static string QuickCheckOfACopy(string path)
-    {
-        using var scratch = new TempDir();
-        string copy = scratch.File("copy.db");
-        File.Copy(path, copy);
-        using var connection = StoreFiles.Connect(copy);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        return (string)command.ExecuteScalar()!;
     }
 
     private static void Write(Refused kind, TempDir dir)

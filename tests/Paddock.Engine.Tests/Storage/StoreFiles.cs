@@ -56,13 +56,22 @@ internal static class StoreFiles
         Execute(connection, sql);
     }
 
-    /// <summary>What SQLite itself (not our store) finds in a file.</summary>
-    public static string IntegrityCheck(string path)
+    /// <summary>What SQLite itself (not our store) finds in a file, its log folded in, on a copy that leaves the file as it is.</summary>
+    public static string CheckOfACopy(string path, string check = "integrity_check")
     {
-        using var connection = Connect(path);
+        using var scratch = new TempDir();
+        string copy = scratch.File("copy.db");
+        foreach (string suffix in new[] { "", "-wal" })
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Copy(path + suffix, copy + suffix);
+            }
+        }
+        using var connection = Connect(copy);
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
+        command.CommandText = "PRAGMA " + check;
         return (string)command.ExecuteScalar()!;
     }
 

@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Paddock.Engine.Tests.Storage;
 
-/// <summary>Runs tests/Paddock.StoreWriter, the helper that writes K0, K1, ... and prints each acknowledged key.</summary>
+/// <summary>Runs tests/Paddock.StoreWriter, the helper that writes to a store and prints each acknowledged write.</summary>
 internal sealed class StoreWriterProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
@@ -22,7 +22,17 @@ internal sealed class StoreWriterProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    public static StoreWriterProcess Start(string dataDir)
+    /// <summary>The repository's shipped content, for the writer that plays the game.</summary>
+    public static string ShippedContent => Path.Combine(RepoRoot(), "content");
+
+    /// <summary>The writer of K0, K1, ... on the store in dataDir.</summary>
+    public static StoreWriterProcess Start(string dataDir) => StartWith(dataDir);
+
+    /// <summary>The writer that plays the shipped game headless along a script, reporting each stored write or group.</summary>
+    public static StoreWriterProcess Play(string dataDir, string script, double seconds) =>
+        StartWith("play", dataDir, ShippedContent, script, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static StoreWriterProcess StartWith(params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -31,7 +41,10 @@ internal sealed class StoreWriterProcess : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(WriterDll.Value);
-        info.ArgumentList.Add(dataDir);
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
         return new StoreWriterProcess(Process.Start(info) ?? throw new InvalidOperationException("the writer did not start"));
     }
 
