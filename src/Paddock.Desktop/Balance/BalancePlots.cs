@@ -24,53 +24,46 @@ public static class BalancePlots
     private static List<int> Parks(IReadOnlyList<SeedResult> results) =>
         [.. results.SelectMany(r => r.BoughtOutS.Keys).Select(int.Parse).Distinct().Order()];
 
-    /// <summary>Each park's wallet; a park's money waits unchanged while the keeper is elsewhere.</summary>
+    /// <summary>Each park's wallet in the first seed's play; a park's money waits unchanged while the keeper is elsewhere.</summary>
     public static Plot Wallet(IReadOnlyList<SeedResult> results)
     {
-        var plot = Frame("Wallet of each park", "money");
+        var run = results[0];
+        var plot = Frame($"Wallet of each park (seed {run.Seed})", "money");
         foreach (int park in Parks(results))
         {
-            bool named = false;
-            foreach (var r in results)
+            var xs = new List<double>();
+            var ys = new List<double>();
+            int held = 0;
+            bool entered = false;
+            foreach (var s in run.Wallet)
             {
-                var xs = new List<double>();
-                var ys = new List<double>();
-                int held = 0;
-                bool entered = false;
-                foreach (var s in r.Wallet)
+                if (s.Level == park)
                 {
-                    if (s.Level == park)
-                    {
-                        held = s.Money;
-                        entered = true;
-                    }
-                    if (entered)
-                    {
-                        xs.Add(s.T / 60.0);
-                        ys.Add(held);
-                    }
+                    held = s.Money;
+                    entered = true;
                 }
-                if (xs.Count == 0)
+                if (entered)
                 {
-                    continue;
-                }
-                var line = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray(), Colour(park));
-                line.LineWidth = r == results[0] ? 2 : 1;
-                if (!named)
-                {
-                    line.LegendText = "park " + park;
-                    named = true;
+                    xs.Add(s.T / 60.0);
+                    ys.Add(held);
                 }
             }
+            if (xs.Count == 0)
+            {
+                continue;
+            }
+            var line = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray(), Colour(park));
+            line.LineWidth = 1.5f;
+            line.LegendText = "park " + park;
         }
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }
 
     /// <summary>Every purchase as a dot at its time, one row per park, seeds a little apart within the row.</summary>
     public static Plot Timeline(IReadOnlyList<SeedResult> results)
     {
-        var plot = Frame("Purchases", "park");
+        var plot = Frame(results.Count == 1 ? "Purchases" : $"Purchases (in each park's row seeds 1 to {results.Count}, bottom to top)", "park");
         var parks = Parks(results);
         for (int i = 0; i < results.Count; i++)
         {
@@ -117,6 +110,8 @@ public static class BalancePlots
             line.LineWidth = 2;
             line.LegendText = "park " + park;
         }
+        plot.Axes.AutoScale();
+        plot.Axes.SetLimitsY(0, Math.Max(1, plot.Axes.GetLimits().Top));
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }

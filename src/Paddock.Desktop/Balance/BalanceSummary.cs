@@ -6,6 +6,9 @@ namespace Paddock.Desktop.Balance;
 /// <summary>summary.json and the one-screen summary of a balance run.</summary>
 public static class BalanceSummary
 {
+    /// <summary>An enclosure not fed this long after it first stood is named in the summary.</summary>
+    public const double LateFeedSeconds = 60;
+
     /// <summary>One seed in summary.json: the agreed keys first, then what helps a designer read them.</summary>
     public sealed record SeedSummary(
         int Seed,
@@ -57,6 +60,11 @@ public static class BalanceSummary
             foreach (var (park, left) in r.SpotsLeft)
             {
                 output.WriteLine($"  seed {r.Seed}, park {park}: not bought: {string.Join(", ", left.Take(6))}{(left.Count > 6 ? " …" : "")}");
+            }
+            var late = r.Zones.Where(z => z.FirstFedS is not double f || f - z.SeenS > LateFeedSeconds).ToList();
+            if (late.Count > 0)
+            {
+                output.WriteLine($"  seed {r.Seed}: fed late or never: {string.Join(", ", late.Take(8).Select(z => $"zone {z.Zone} ({(z.FirstFedS is double f ? (f - z.SeenS).ToString("0", CultureInfo.InvariantCulture) + " s" : "never")})"))}{(late.Count > 8 ? " …" : "")}");
             }
             if (r.Unreachable.Count > 0)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
 using Paddock.Game.Core;
 using Paddock.Game.Economy;
 
@@ -11,7 +12,11 @@ public sealed partial class KeeperBot
     private const double BuyStallSeconds = 1.0;
     private const double RethinkWalkSeconds = 1.0;
 
+    private const string DropButton = "DropButton";
+    private const double DropPause = 1.2;
+
     private double _rethinkAt;
+    private double _dropAgainAt;
 
     /// <summary>The price tag the keeper stands on, watched every step so a purchase is noted the moment it completes.</summary>
     private sealed class HeldSpot(UnlockParamsBase spot, int level, double t)
@@ -52,6 +57,7 @@ public sealed partial class KeeperBot
 
     private void Decide(World world, KeeperSight sight, double t)
     {
+        DropWhatNoOneEatsHere(world, sight, t);
         if (_goal != null)
         {
             var target = _goal.Target;
@@ -79,7 +85,21 @@ public sealed partial class KeeperBot
         _rethinkAt = t + RethinkWalkSeconds;
         var next = Choose(sight, t);
         SetGoal(next, t, sight.KeeperPosition);
-        _ = world;
+    }
+
+    // Food carried in from another park that no enclosure here eats would fill the pile for good: the Drop
+    // button puts down the top item, one press at a time while the last drop settles.
+    private void DropWhatNoOneEatsHere(World world, KeeperSight sight, double t)
+    {
+        if (t < _dropAgainAt || sight.TopCarried is not int top || sight.Zones.Any(z => z.FoodType == top && z.FeedVolume != null))
+        {
+            return;
+        }
+        var button = world.Find(DropButton)?.Get<UIButton>();
+        if (button != null && button.Click())
+        {
+            _dropAgainAt = t + DropPause;
+        }
     }
 
     // On the way the reason for the errand may go: the pile filled up elsewhere, or the animals were fed.

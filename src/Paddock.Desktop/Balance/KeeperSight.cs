@@ -46,6 +46,9 @@ public sealed class KeeperSight
 
     public IReadOnlyDictionary<int, int> Carried { get; private init; } = new Dictionary<int, int>();
 
+    /// <summary>The food type of the item on top of the keeper's pile, the one the Drop button puts down; null when empty.</summary>
+    public int? TopCarried { get; private init; }
+
     public IReadOnlyList<StationSight> Stations { get; private init; } = [];
 
     public IReadOnlyList<ZoneSight> Zones { get; private init; } = [];
@@ -71,6 +74,7 @@ public sealed class KeeperSight
             Moving = mgr?.m_Moving ?? false,
             CarryRoom = carry == null ? 0 : Math.Max(0, carry.m_MaxStackNumber - carry.m_CurCarried),
             Carried = keeper == null ? new Dictionary<int, int>() : CarriedFood(keeper),
+            TopCarried = TopOfPile(carry?.m_ToyRoot),
             Stations = StationsOf(world),
             Zones = ZonesOf(world),
             Money = MoneyOf(world),
@@ -111,6 +115,19 @@ public sealed class KeeperSight
             }
         }
         return counts;
+    }
+
+    // Storey k holds storey k + 1 as child 0 and its item as child 1; the first storey is child 0 of child 0.
+    private static int? TopOfPile(Node? pile)
+    {
+        var level = pile != null && pile.ChildCount > 0 && pile.GetChild(0).ChildCount > 0 ? pile.GetChild(0).GetChild(0) : null;
+        int? top = null;
+        while (level != null && level.ChildCount == 2)
+        {
+            top = level.GetChild(1).Get<FoodParams>()?.m_Type ?? top;
+            level = level.GetChild(0);
+        }
+        return top;
     }
 
     private static List<StationSight> StationsOf(World world)
