@@ -7,6 +7,7 @@ public static class BalancePlots
 {
     private const int Width = 1000;
     private const int Height = 560;
+    private const string PlotFont = "DejaVu Sans";
 
     private static readonly Color[] s_parkColours =
     [
@@ -119,6 +120,8 @@ public static class BalancePlots
     private static Plot Frame(string title, string yLabel)
     {
         var plot = new Plot();
+        // The HUD's font (fonts-dejavu-core, which the setup installs); any other sans face where it is missing.
+        plot.Font.Set(Fonts.GetTypeface(PlotFont, bold: false, italic: false) != null ? PlotFont : Fonts.Sans);
         plot.Title(title);
         plot.XLabel("game minutes of play");
         plot.YLabel(yLabel);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Paddock.Desktop.Hosting;
+using Paddock.Engine.Content;
 
 namespace Paddock.Desktop.Balance;
 
@@ -14,6 +15,20 @@ public static class BalanceRun
     {
         var outDir = Path.GetFullPath(request.OutDir);
         var contentDir = Path.GetFullPath(request.ContentDir);
+        // Bad content is said once, here, not by every seed.
+        try
+        {
+            GameSession.LoadContent(contentDir);
+        }
+        catch (ContentException e)
+        {
+            foreach (var error in e.Errors)
+            {
+                stderr.WriteLine(error.ToString());
+            }
+            stderr.WriteLine($"paddock balance: the content in {contentDir} has {e.Errors.Count} error(s)");
+            return ExitCodes.BadContent;
+        }
         Directory.CreateDirectory(outDir);
         stdout.WriteLine(FormattableString.Invariant($"balance: {request.Seeds} seed(s) × {request.Minutes:0.#} game minutes, content {contentDir}"));
         var seeds = Enumerable.Range(1, request.Seeds).ToList();
@@ -56,18 +71,13 @@ public static class BalanceRun
         }
         if (results.Count == 0)
         {
-            return exits.Values.FirstOrDefault(c => c != ExitCodes.Done, BalanceCommand.SeedFailed);
+            return BalanceCommand.SeedFailed;
         }
         BalanceSummary.Write(outDir, results);
         PurchasesCsv.Write(Path.Combine(outDir, "purchases.csv"), results);
         BalancePlots.Write(outDir, results);
         BalanceSummary.Print(stdout, results, outDir);
-        if (!failed)
-        {
-            return ExitCodes.Done;
-        }
-        // Bad content is its own failure, whichever seed met it first.
-        return exits.Values.Contains(ExitCodes.BadContent) ? ExitCodes.BadContent : BalanceCommand.SeedFailed;
+        return failed ? BalanceCommand.SeedFailed : ExitCodes.Done;
     }
 
     private static int RunWorker(int seed, double minutes, string outDir, string contentDir, Action<string> show)

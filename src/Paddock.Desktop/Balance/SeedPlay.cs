@@ -6,6 +6,7 @@ using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Storage;
 using Paddock.Game.Common;
+using Paddock.Game.Core;
 
 namespace Paddock.Desktop.Balance;
 
@@ -92,7 +93,7 @@ public static class SeedPlay
             if (t >= nextReport)
             {
                 nextReport += ProgressEvery;
-                var level = log.LevelsReached.Count > 0 ? Paddock.Game.Core.GameMgr.InstanceOrNull(world)?.m_CurSceneIndex ?? 0 : 0;
+                int level = GameMgr.InstanceOrNull(world)?.m_CurSceneIndex ?? 0;
                 stdout.WriteLine(FormattableString.Invariant($"{ProgressPrefix}{seed} {t:0} {level} {log.Purchases.Count}"));
                 stdout.Flush();
             }

@@ -61,6 +61,30 @@ public class ShortBalanceRunTests
         Assert.Contains("first", run.Stdout);
     }
 
+    [Fact]
+    public void BadContentIsNamedOnceAndExitsWithThree()
+    {
+        var content = Path.Combine(PaddockProcess.TempDir(), "content");
+        CopyDirectory(PaddockProcess.ShippedContent, content);
+        var level = Path.Combine(content, "scenes", "level1.yaml");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("type: DataMgr", "type: NoSuchComponent", StringComparison.Ordinal));
+
+        var r = PaddockProcess.Run("balance", "--minutes", "1", "--seeds", "3", "--out", PaddockProcess.TempDir(), "--content", content);
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Single(r.Stderr.Split('\n'), l => l.Contains("NoSuchComponent", StringComparison.Ordinal));
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     [Theory]
     [InlineData("--seeds", "0")]
     [InlineData("--minutes", "0")]
