@@ -17,10 +17,10 @@ public class KilledGameTests
         wait 2
         walkto Money3 0.3
         wait 2.5
-        walkto MoneyPile 1
+        walkto Water0 1
         walkto Upgrade1_901 0.3
         wait 3
-        walkto MoneyPile 1
+        walkto Water0 1
         walkto Plaza 1
         walkto Unlock1_1 0.3
         wait 3
