@@ -120,20 +120,20 @@ public sealed partial class AIController : Component, ITriggerCharacter
         WalkTo(dest);
     }
 
-    /// <summary>Arrives on the tourist position of a zone and starts waiting for a show.</summary>
+    /// <summary>Arrives on the tourist position of a zone and starts waiting for a show, as patient as the zone asks.</summary>
     public void ReachPos(Node zone)
     {
         m_Zone = zone;
         _action?.DoAction(IdleState, 0f);
         m_Params.m_TourStatus = AIParams.TourStatus.ON_TOURIST_POS;
-        m_Time1 = m_WaitTimeOut;
+        m_Time1 = zone.Get<ZoneParams>()?.m_WaitTimeOut is > 0f and var patience ? patience : m_WaitTimeOut;
     }
 
-    /// <summary>Starts watching a show from the beginning.</summary>
+    /// <summary>Starts watching a show from the beginning, for as long as the zone's show lasts for a watcher.</summary>
     public void StartWatch()
     {
         m_Params.m_TourStatus = AIParams.TourStatus.WATCH;
-        m_Time2 = m_WatchTime;
+        m_Time2 = m_Zone?.Get<ZoneParams>()?.m_WatchTime is > 0f and var watch ? watch : m_WatchTime;
     }
 
     /// <summary>Switches the agent on, sends it to target and plays the walk.</summary>

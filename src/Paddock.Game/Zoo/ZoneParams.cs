@@ -46,6 +46,12 @@ public sealed partial class ZoneParams : Component
     [Designer("The tourist positions in the order they come into use.")]
     public Node[] m_TouristPos = [];
 
+    [Designer("Seconds a visitor waits at this zone for a show before leaving unpaid; 0: the visitor's own patience.")]
+    public float m_WaitTimeOut;
+
+    [Designer("Seconds a visitor watches this zone's show before paying; 0: the visitor's own watch time.")]
+    public float m_WatchTime;
+
     protected override void OnCreate() => RefreshFuncRoot();
 
     /// <summary>The empty food slot of the lowest-numbered sleeping animal in use, or null.</summary>
