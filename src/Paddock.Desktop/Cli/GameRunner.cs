@@ -73,6 +73,7 @@ public static class GameRunner
                 {
                     Width = run.Options.Width,
                     Height = run.Options.Height,
+                    Mute = run.Options.Mute,
                     ScreenshotPath = run.ScreenshotPath,
                     Frames = run.Frames ?? 0,
                     BeforeFrame = script.Count > 0 ? runner.BeforeFixedStep : null,

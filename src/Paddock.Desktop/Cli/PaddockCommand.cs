@@ -17,6 +17,7 @@ public static class PaddockCommand
         var setMoney = new Option<int?>("--set-money") { Description = "Start with this wallet instead of the stored one (it is stored for every level entered)." };
         var debugPrices = new Option<bool>("--debug-prices") { Description = "Every priced spot asks only 100." };
         var maxFps = new Option<float?>("--max-fps") { Description = "Cap the frame rate (4 to 59 frames per second; 60 and above: no cap)." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound off (M turns it on and off)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers (default 1).", DefaultValueFactory = _ => 1 };
         var content = ContentOption();
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds game seconds, as fast as the machine allows." };
@@ -24,7 +25,7 @@ public static class PaddockCommand
         var input = new Option<string?>("--input") { Description = "Input script (wait, press, release, stick, walkto, click, quit); steers a headless run or the window." };
 
         var root = new RootCommand("Paddock: a small 3D zoo game. Walk the keeper, feed the animals, collect the visitors' money.");
-        foreach (var o in new Option[] { size, screenshot, frames, dataDir, clearData, setMoney, debugPrices, maxFps, seed, content, headless, seconds, input })
+        foreach (var o in new Option[] { size, screenshot, frames, dataDir, clearData, setMoney, debugPrices, maxFps, mute, seed, content, headless, seconds, input })
         {
             root.Options.Add(o);
         }
@@ -50,6 +51,7 @@ public static class PaddockCommand
                 SetMoney = result.GetValue(setMoney),
                 DebugPrices = result.GetValue(debugPrices),
                 MaxFps = result.GetValue(maxFps),
+                Mute = result.GetValue(mute),
                 Seed = result.GetValue(seed),
                 Width = w,
                 Height = h,

@@ -22,6 +22,9 @@ public sealed class GameOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The window starts with the sound off.</summary>
+    public bool Mute { get; init; }
+
     public string StorePath => Path.Combine(DataDir, "progress.db");
 
     public string LogPath => Path.Combine(DataDir, "paddock.log");

@@ -26,6 +26,7 @@ public sealed class FrameRenderer : IDisposable
         var view = CameraView.For(world);
         HorizonRenderer.Draw(world, view);
         _scene.Draw(world, view);
+        PayRingRenderer.Draw(world, view);
         _labels.Draw(world, view);
         _canvas.Draw(world);
         _fade.Update(world);

@@ -39,10 +39,7 @@ public static class HorizonRenderer
         var eye = toWorld.Translation;
         var land = Lighting.Shade(horizon.Land, Vector3.UnitY);
 
-        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
-        Rlgl.DisableBackfaceCulling();
+        ImmediateWorld.Begin(view);
         Rlgl.Begin(DrawMode.Triangles);
         for (int ring = 0; ring + 1 < s_rings.Length; ring++)
         {
@@ -67,9 +64,7 @@ public static class HorizonRenderer
             }
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+        ImmediateWorld.End();
     }
 
     private static Vector3 Point(Vector3 eye, float radius, float angle, float height) =>
@@ -78,10 +73,5 @@ public static class HorizonRenderer
     private static Rgba Mix(Rgba a, Rgba b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
-    private static void Vertex(Vector3 p, Rgba c)
-    {
-        var color = c.ToColor();
-        Rlgl.Color4ub(color.R, color.G, color.B, 255);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    private static void Vertex(Vector3 p, Rgba c) => ImmediateWorld.Vertex(p, c.ToColor());
 }

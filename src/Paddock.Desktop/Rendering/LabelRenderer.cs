@@ -43,7 +43,7 @@ public sealed class LabelRenderer
             // Projection has its origin at the bottom-left; raylib draws from the top-left.
             var centre = new Vector2(p.X, screen.Height - p.Y);
             float alpha = label.Color.A;
-            _text.DrawCentered(label.Text, centre, label.FontSize * scale, label.Color.ToColor(), s_outline.ToColor(alpha));
+            _text.DrawCentered(label.Text, centre, label.FontSize * label.SizeFactor * scale, label.Color.ToColor(), s_outline.ToColor(alpha));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Paddock.Desktop.Audio;
 using Paddock.Desktop.Rendering;
 using Paddock.Engine.Scene;
 using Raylib_cs;
@@ -34,7 +35,8 @@ public static class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Escape);
             using var renderer = new FrameRenderer();
-            return Loop(world, options, renderer, blocker);
+            using var sound = new SoundPlayer(options.Mute, world.Log);
+            return Loop(world, options, renderer, sound, blocker);
         }
         finally
         {
@@ -43,7 +45,7 @@ public static class GameWindow
         }
     }
 
-    private static int Loop(World world, WindowOptions options, FrameRenderer renderer, MeasuringBlocker blocker)
+    private static int Loop(World world, WindowOptions options, FrameRenderer renderer, SoundPlayer sound, MeasuringBlocker blocker)
     {
         var input = new RaylibInput();
         var bridge = new InputBridge();
@@ -61,6 +63,7 @@ public static class GameWindow
             bridge.Apply(world, input.TakeFrame());
             options.BeforeFrame?.Invoke(world);
             world.Tick(Math.Min(real, MaxFrameSeconds));
+            sound.Update(world, world.Clock.FrameTime);
 
             Raylib.BeginDrawing();
             renderer.Draw(world);

@@ -17,6 +17,9 @@ public sealed record WindowOptions
     /// <summary>Above 0: draw this many frames, save the screenshot if a path is given, and close.</summary>
     public int Frames { get; init; }
 
+    /// <summary>Start with the sound off (M turns it on and off while playing).</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Called at the start of every frame, before the world ticks.</summary>
     public Action<World>? BeforeFrame { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed class WorldLabel : Component
     [Designer("Where the label floats relative to the node, in world axes.")]
     public Vector3 Offset;
 
+    /// <summary>A passing multiplier of the drawn size (a pulse, a pop); 1 at rest.</summary>
+    public float SizeFactor { get; set; } = 1f;
+
     /// <summary>The world point the label is centred on.</summary>
     public Vector3 Anchor => Node.Position + Offset;
 }

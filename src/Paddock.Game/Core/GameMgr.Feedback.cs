@@ -3,6 +3,7 @@ using Paddock.Engine.Animation;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Tweening;
+using Paddock.Game.Economy;
 
 namespace Paddock.Game.Core;
 
@@ -13,12 +14,27 @@ public sealed partial class GameMgr
     private const float ConfettiSeconds = 1.5f;
     private const float PunchScale = 1.18f;
     private const float PunchSeconds = 0.18f;
+    private const int StepsPerBill = 4;
+    private const float BillSeconds = 0.35f;
+
+    private int _billsFlown;
 
     [Designer("Burst shown over a freshly bought object; may be absent.")]
     public Template? m_ConfettiPrefab;
 
+    [Designer("A bill that flies from the keeper into a priced spot while it is paid; may be absent.")]
+    public Template? m_BillPrefab;
+
+    private int _stepsToNextBill;
+
     /// <summary>Moments of play for the program's sounds.</summary>
     public CueFeed Cues { get; } = new();
+
+    /// <summary>The priced spot paid into last; its fill ring shows while the keeper stands on it.</summary>
+    public UnlockParamsBase? PayingSpot { get; private set; }
+
+    /// <summary>Raises a cue on the world's game manager, if it has one.</summary>
+    public static void Cue(World? world, GameCue cue) => InstanceOrNull(world)?.Cues.Raise(cue);
 
     /// <summary>A bought object appears: it grows in with a bounce, confetti bursts over it and the camera pays it a visit.</summary>
     public void ShowBought(Node placed, bool visit = true, bool grow = true)
@@ -38,6 +54,24 @@ public sealed partial class GameMgr
             CameraRig?.Visit(placed.Position + new Vector3(0f, 0.5f, 0f), CameraVisitSeconds);
         }
         Cues.Raise(GameCue.Purchase);
+    }
+
+    /// <summary>A drained step went into a spot: a tick, and every few steps a bill flies from the keeper into it.</summary>
+    public void PaidInto(UnlockParamsBase spot)
+    {
+        PayingSpot = spot;
+        Cues.Raise(GameCue.CashDrain);
+        if (--_stepsToNextBill > 0 || m_BillPrefab == null || m_Player == null)
+        {
+            return;
+        }
+        _stepsToNextBill = StepsPerBill;
+        var bill = World.Instantiate(m_BillPrefab);
+        var from = m_Player.Position + new Vector3(0f, 1.3f, 0f);
+        bill.Position = from;
+        bill.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (_billsFlown++ * 47 % 360) * (MathF.PI / 180f));
+        bill.TweenLocalPath(GetBezierPath(from, spot.Node.Position + new Vector3(0f, 0.15f, 0f), 1.2f), BillSeconds);
+        World.DestroyAfter(bill, BillSeconds);
     }
 
     /// <summary>The money counter swells for a moment and settles back.</summary>

@@ -116,6 +116,7 @@ public abstract class UnlockParamsBase : Component
             m_LeftCost -= num;
             ShowLeft();
             mgr.SubMoney(num, num);
+            mgr.PaidInto(this);
             if (m_LeftCost <= 0)
             {
                 stopupdate = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Tweening;
+using Paddock.Game.Core;
 
 namespace Paddock.Game.Food;
 
@@ -42,7 +43,8 @@ public sealed partial class ToyRootParams
         DisableTrigger(item);
         MakeNextLevel(top, food.m_Height);
         item.SetParent(top);
-        item.TweenLocalPath(PickPath, FlightSeconds).SetEase(Ease.Linear);
+        var scale = item.LocalScale;
+        item.TweenLocalPath(PickPath, FlightSeconds).SetEase(Ease.Linear).OnComplete(() => CallBack1(item, scale));
         Landed(item, food);
     }
 
@@ -116,5 +118,6 @@ public sealed partial class ToyRootParams
         }
         SpawnEffect(m_PickEffect, m_EffectRoot, Vector3.Zero, EffectSeconds);
         m_FoldCount++;
+        GameMgr.Cue(World, GameCue.PickUp);
     }
 }

@@ -15,6 +15,8 @@ public sealed partial class ColliderCheck
     private const float FeedArchHeight = 3f;
     private const float FeedFlightSeconds = 0.5f;
     private const float FeedLockSeconds = 0.1f;
+    private const float FeedPopSeconds = 0.07f;
+    private const float FeedPopScale = 1.3f;
 
     private static TriggerRow[] FeedStayRows =>
     [
@@ -45,8 +47,28 @@ public sealed partial class ColliderCheck
         item.SetParent(slot);
         item.LocalScale = Vector3.One;
         var path = GameMgr.GetBezierPath(item.LocalPosition, Vector3.Zero, FeedArchHeight);
-        item.TweenLocalPath(path, FeedFlightSeconds);
+        item.TweenLocalPath(path, FeedFlightSeconds).OnComplete(() => GameMgr.Cue(item.World, GameCue.BowlDrop));
+        PopBeforeLanding(item);
         feedLock.SetLock(FeedLockSeconds);
         StartRoutine(DelayToCheck(0.5f));
+    }
+
+    // The item swells and settles over the end of its flight, so it lands in the bowl at its own size.
+    private static void PopBeforeLanding(Node item)
+    {
+        var big = new Vector3(FeedPopScale);
+        item.TweenScale(Vector3.One, FeedFlightSeconds - 3f * FeedPopSeconds).OnComplete(() =>
+        {
+            if (item.World != null && !item.IsDestroyed)
+            {
+                item.TweenScale(big, FeedPopSeconds).OnComplete(() =>
+                {
+                    if (item.World != null && !item.IsDestroyed)
+                    {
+                        item.TweenScale(Vector3.One, FeedPopSeconds);
+                    }
+                });
+            }
+        });
     }
 }

@@ -32,12 +32,13 @@ public sealed partial class ColliderCheck
 
     private static TriggerRow[] PlayerLeaveRows =>
     [
-        new(Tags.Transport, TriggerOwner.Player, static (self, _) => self.m_ToSceneIDX = -1),
+        new(Tags.Transport, TriggerOwner.Player, static (self, _) => self.Disarm()),
     ];
 
     private void ArmTransport(Node other)
     {
-        if (m_ToSceneIDX != -1)
+        // Once the countdown has fired, the level is on its way out: its ring must not start another.
+        if (m_ToSceneIDX != -1 || World.PendingSceneLoad >= 0)
         {
             return;
         }
@@ -49,6 +50,7 @@ public sealed partial class ColliderCheck
         m_ToSceneIDX = transport.m_ToSceneIDX;
         m_StartTime = (float)World.Clock.Time;
         _armedBy = other;
+        ShowRing();
     }
 
     private void CollectFood(Node other)

@@ -54,17 +54,26 @@ public sealed partial class ColliderCheck : Component
         if (_armedBy != null && !HasLiveVolume(_armedBy))
         {
             // The volume went away, with its level or switched off (neither sends a leave): a countdown it armed is void.
-            m_ToSceneIDX = -1;
-            _armedBy = null;
+            Disarm();
             return;
         }
-        if ((float)World.Clock.Time - m_StartTime > m_StayTime + StayTolerance)
+        float elapsed = (float)World.Clock.Time - m_StartTime;
+        TickCountdown(elapsed);
+        if (elapsed > m_StayTime + StayTolerance)
         {
             int target = m_ToSceneIDX;
             World.Log.Print("Start to TRANSPORT: " + target);
             m_ToSceneIDX = -1;
             GameMgr.InstanceOrNull(Node.World)?.ChangeScene(target);
         }
+    }
+
+    /// <summary>Ends the transport countdown without changing the level.</summary>
+    private void Disarm()
+    {
+        m_ToSceneIDX = -1;
+        _armedBy = null;
+        HideRing();
     }
 
     /// <summary>A moment after collecting or feeding, settles a keeper who stands still into the matching idle pose.</summary>

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Paddock.Engine.Animation;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
 using Paddock.Game.Core;
 
 namespace Paddock.Game.Tests.Economy;
@@ -43,5 +46,43 @@ public class PurchaseFeedbackTests
         Assert.Null(pen.Get<PopIn>());
         long at = 0;
         Assert.DoesNotContain(GameCue.Purchase, Cues(next, ref at));
+    }
+
+    [Fact]
+    public void WhilePayingEachStepTicksAndBillsFlyFromTheKeeperIntoTheSpot()
+    {
+        var game = SpotGame.Start(new SpotSetup(600), money: 1000);
+        var bill = new Node("FlyingBill");
+        bill.Add(new Shape());
+        game.Mgr.m_BillPrefab = new Template("FlyingBill", bill);
+        var keeper = game.Mgr.m_Player!;
+        keeper.Position = game.Spot!.Node.Position + new Vector3(0f, 0f, -0.5f);
+        long at = game.Mgr.Cues.Count;
+
+        game.StandOn(12);
+        var bills = game.World.Roots.Where(r => r.Name == "FlyingBill" && !r.IsDestroyed).ToList();
+        Assert.InRange(bills.Count, 2, 4);
+        Assert.Same(game.Spot, game.Mgr.PayingSpot);
+        Assert.Equal(12, Cues(game, ref at).Count(c => c == GameCue.CashDrain));
+
+        // Each is gone once it has landed in the spot.
+        game.StandOn(16);
+        Assert.All(bills, b => Assert.True(b.IsDestroyed, "a bill stayed after its flight"));
+    }
+
+    [Fact]
+    public void MoneyReachingTheCounterPunchesItAndItSettlesBack()
+    {
+        var game = SpotGame.Start(new SpotSetup(600), money: 0);
+        var icon = new Node("Icon");
+        game.World.Add(icon);
+        var root = game.Mgr.m_uiMoneyRoot!;
+        long at = game.Mgr.Cues.Count;
+
+        game.Mgr.MoneyReachUI(icon);
+        Assert.True(root.LocalScale.X > 1.1f, $"counter scale {root.LocalScale}");
+        Assert.Contains(GameCue.Coin, Cues(game, ref at));
+        game.World.RunSeconds(0.3);
+        Assert.Equal(Vector3.One, root.LocalScale);
     }
 }
