@@ -44,6 +44,7 @@ public sealed partial class KeeperBot
         {
             int price = mgr.m_DebugMode && spot.m_Cost >= 1 ? UnlockParamsBase.DebugPrice : spot.m_Cost;
             _log.Bought(t, _held.Level, _held.Name, price);
+            Trace(t, $"bought {_held.Name} for {price}");
             _held = null;
             _goal = null;
             return;
@@ -87,11 +88,21 @@ public sealed partial class KeeperBot
         SetGoal(next, t, sight.KeeperPosition);
     }
 
-    // Food carried in from another park that no enclosure here eats would fill the pile for good: the Drop
-    // button puts down the top item, one press at a time while the last drop settles.
+    // The Drop button puts down the top item of the pile, one press at a time while the last drop settles. It
+    // goes when no enclosure of this park eats it (food carried in from another park), or when the pile is full
+    // of food no animal waits for while other animals wait for food the keeper has no room to fetch: animals that
+    // ate wait for visitors, who queue at the hungry enclosures, so without a drop the park would stand still.
     private void DropWhatNoOneEatsHere(World world, KeeperSight sight, double t)
     {
-        if (t < _dropAgainAt || sight.TopCarried is not int top || sight.Zones.Any(z => z.FoodType == top && z.FeedVolume != null))
+        if (t < _dropAgainAt || sight.TopCarried is not int top)
+        {
+            return;
+        }
+        bool eatenHere = sight.Zones.Any(z => z.FoodType == top && z.FeedVolume != null);
+        bool wantedNow = sight.Zones.Any(z => z.FoodType == top && z.Hungry > 0);
+        bool othersWait = sight.CarryRoom == 0 && sight.Zones.Any(z =>
+            z.Hungry > 0 && z.FeedVolume != null && sight.CarriedOf(z.FoodType) == 0 && sight.Stations.Any(s => s.FoodType == z.FoodType));
+        if (eatenHere && (wantedNow || !othersWait))
         {
             return;
         }
@@ -99,6 +110,7 @@ public sealed partial class KeeperBot
         if (button != null && button.Click())
         {
             _dropAgainAt = t + DropPause;
+            Trace(t, $"dropped food {top}");
         }
     }
 

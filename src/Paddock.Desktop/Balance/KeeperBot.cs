@@ -34,10 +34,15 @@ public sealed partial class KeeperBot
     private int _stuckCount;
     private bool _pressAgain;
     private HeldSpot? _held;
+    private GoalKind? _lastTraced;
 
-    public KeeperBot(PlayLog log)
+    private readonly TextWriter? _trace;
+
+    /// <summary>A bot noting its play in log; trace, when given, gets a line for every errand it takes up or gives up.</summary>
+    public KeeperBot(PlayLog log, TextWriter? trace = null)
     {
         _log = log;
+        _trace = trace;
     }
 
     /// <summary>Game seconds since the first frame of play (the first level entered); negative before it.</summary>
@@ -196,8 +201,21 @@ public sealed partial class KeeperBot
         _route = null;
     }
 
+    private void Trace(double t, string what)
+    {
+        if (_trace != null)
+        {
+            _trace.WriteLine(FormattableString.Invariant($"{t,8:0.00} park {_level}: {what}"));
+        }
+    }
+
     private void SetGoal(KeeperGoal goal, double t, Vector3 keeper)
     {
+        if (goal.Kind != GoalKind.Wait || _lastTraced != GoalKind.Wait)
+        {
+            _lastTraced = goal.Kind;
+            Trace(t, FormattableString.Invariant($"{goal} at ({goal.Point.X:0.0}, {goal.Point.Z:0.0}) from ({keeper.X:0.0}, {keeper.Z:0.0})"));
+        }
         _goal = goal;
         _route = null;
         _stuckCount = 0;
@@ -208,6 +226,7 @@ public sealed partial class KeeperBot
 
     private void MarkUnreachable(KeeperGoal goal, double t)
     {
+        Trace(t, $"gave up {goal}");
         _unreachable[goal.Target!] = t + UnreachableFor;
         _log.Unreachable(t, _level, goal.Kind.ToString(), goal.Target!.PathFromRoot);
     }

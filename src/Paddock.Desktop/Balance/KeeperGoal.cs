@@ -39,5 +39,10 @@ public sealed class KeeperGoal
 
     public double ArrivedAt { get; set; }
 
-    public override string ToString() => $"{Kind} {Target?.Name}";
+    public override string ToString() => Kind switch
+    {
+        GoalKind.Collect => $"Collect {Want} of food {FoodType} at {Target?.PathFromRoot}",
+        GoalKind.Feed => $"Feed food {FoodType} at {Target?.PathFromRoot}",
+        _ => $"{Kind} {Target?.PathFromRoot}",
+    };
 }

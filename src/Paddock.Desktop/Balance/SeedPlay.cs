@@ -55,13 +55,14 @@ public static class SeedPlay
         int levelCount = content.Scenes.Count;
         using (var store = SqliteStore.Open(dataDir))
         using (var fileLog = new FileLog(Path.Combine(dir, "paddock.log")))
+        using (var trace = new StreamWriter(Path.Combine(dir, "bot.log")))
         {
             try
             {
                 var options = new GameOptions { ContentDir = contentDir, DataDir = dataDir, ClearData = true, Seed = seed };
                 var world = GameSession.Create(content, store, fileLog, options);
                 world.Blocker = new RecordingBlocker();
-                Play(world, new KeeperBot(playLog), playLog, seed, minutes * 60.0, stdout);
+                Play(world, new KeeperBot(playLog, trace), playLog, seed, minutes * 60.0, stdout);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
