@@ -77,6 +77,7 @@ public static class GameRunner
                     ScreenshotPath = run.ScreenshotPath,
                     Frames = run.Frames ?? 0,
                     BeforeFrame = script.Count > 0 ? runner.BeforeFixedStep : null,
+                    CloseRequested = () => runner.QuitRequested,
                 });
             }
             catch (ScriptStepException e)

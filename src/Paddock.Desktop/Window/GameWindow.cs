@@ -69,7 +69,7 @@ public static class GameWindow
             renderer.Draw(world);
             input.PollAndSample();
             frames++;
-            bool finished = options.Frames > 0 && frames >= options.Frames;
+            bool finished = (options.Frames > 0 && frames >= options.Frames) || options.CloseRequested?.Invoke() == true;
             int status = 0;
             if (finished && options.ScreenshotPath != null)
             {

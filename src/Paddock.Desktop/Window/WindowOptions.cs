@@ -11,7 +11,7 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Paddock";
 
-    /// <summary>Where the last frame is saved as a PNG (a full path) when the window closes after Frames frames.</summary>
+    /// <summary>Where the last frame is saved as a PNG (a full path) when the window closes by itself (Frames, CloseRequested).</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Above 0: draw this many frames, save the screenshot if a path is given, and close.</summary>
@@ -19,6 +19,9 @@ public sealed record WindowOptions
 
     /// <summary>Start with the sound off (M turns it on and off while playing).</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Asked after every frame is drawn: true closes the window as Frames does (an input script's quit).</summary>
+    public Func<bool>? CloseRequested { get; init; }
 
     /// <summary>Called at the start of every frame, before the world ticks.</summary>
     public Action<World>? BeforeFrame { get; init; }

@@ -1,0 +1,38 @@
+using System.Text;
+
+namespace Paddock.Bench;
+
+/// <summary>The input script of the game bench: a keeper who never rests, round the station, the lion, the kiosk and the plaza.</summary>
+public static class BusyKeeper
+{
+    // One round takes about 25 game seconds; enough rounds to keep the keeper busy for the whole run.
+    private const string Round = """
+        walkto Station1 0.6
+        wait 1.5
+        walkto Feed1 0.5
+        wait 1.5
+        walkto Plaza 1
+        walkto ShopStand1 0.8
+        walkto MoneyPile 1
+        wait 0.5
+        """;
+
+    public static string Script(double gameSeconds)
+    {
+        var text = new StringBuilder("wait 1\n");
+        int rounds = (int)Math.Ceiling(gameSeconds / 10.0);
+        for (int i = 0; i < rounds; i++)
+        {
+            text.Append(Round).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Writes the script into a folder and answers its path.</summary>
+    public static string WriteTo(string folder, double gameSeconds)
+    {
+        var path = Path.Combine(folder, "busy-keeper.txt");
+        File.WriteAllText(path, Script(gameSeconds));
+        return path;
+    }
+}

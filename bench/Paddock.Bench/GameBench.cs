@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Paddock.Bench;
+
+/// <summary>
+/// The real game measured: headless speed with a busy keeper (a new park and a fully bought one), bytes allocated per
+/// step and per drawn frame, the start against a bare window, and the frame rate. One "name: value" line a figure,
+/// each the median of repeated runs, then the verdict.
+/// </summary>
+public static class GameBench
+{
+    private const int Runs = 5;
+    private const int WindowRuns = 3;
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly (string Name, Func<double, bool> Met, string Goal)[] s_goals =
+    [
+        ("game_headless_speed", v => v >= 2000, ">= 2000"),
+        ("game_headless_speed_full", v => v >= 1500, ">= 1500"),
+        ("game_bytes_per_step", v => v == 0, "0"),
+        ("game_bytes_per_frame", v => v == 0, "0"),
+        ("start_ratio", v => v <= 1.5, "<= 1.5"),
+        ("render_fps", v => v >= 60, ">= 60"),
+    ];
+
+    public static void Run(TextWriter output)
+    {
+        using var scratch = new BenchDirectory("game");
+        var park = Path.Combine(scratch.Path, "park");
+        int bought = FullPark.Prepare(park);
+        output.WriteLine($"# level 1 with {bought} spots bought; the busy keeper plays {HeadlessSpeed.GameSeconds:0} game s a run");
+
+        var figures = new Dictionary<string, double>();
+        var speed = new List<double>();
+        var speedFull = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            speed.Add(HeadlessSpeed.Run(scratch.Path, null, "new" + i));
+            speedFull.Add(HeadlessSpeed.Run(scratch.Path, park, "full" + i));
+        }
+        Figure(output, figures, "game_headless_speed", Stats.Median(speed), $"x real time (min {F(speed.Min())}, max {F(speed.Max())})");
+        Figure(output, figures, "game_headless_speed_full", Stats.Median(speedFull), $"x real time (min {F(speedFull.Min())}, max {F(speedFull.Max())})");
+
+        var fresh = GameSteps.Measure(Path.Combine(scratch.Path, "steps-new"), 300, 600);
+        var full = GameSteps.Measure(FullPark.CopyTo(park, scratch.Path, "steps-full"), 300, 600);
+        Figure(output, figures, "game_bytes_per_step", Math.Max(fresh.MedianBytesPerStep, full.MedianBytesPerStep),
+            $"bytes (median 1 s window; new park {F(fresh.MedianBytesPerStep)}, full {F(full.MedianBytesPerStep)}; mean with the nodes events build: {F(fresh.MeanBytesPerStep)}, {F(full.MeanBytesPerStep)})");
+
+        var windows = Enumerable.Range(0, WindowRuns)
+            .Select(i => WindowProbe.RunChild(FullPark.CopyTo(park, scratch.Path, "window" + i)))
+            .ToArray();
+        Figure(output, figures, "game_bytes_per_frame", Stats.Median(windows.Select(w => w.MedianBytesPerFrame)),
+            $"bytes (median 30-frame window; mean {F(Stats.Median(windows.Select(w => w.MeanBytesPerFrame)))})");
+        Figure(output, figures, "render_fps", Stats.Median(windows.Select(w => w.Fps)), $"fps at {Width}x{Height}, level 1 fully bought");
+
+        var start = StartTiming.Measure(Runs, Width, Height);
+        Figure(output, figures, "start_ratio", start.Ratio, $"x (game {F(start.GameSeconds)} s to its first level frame, bare window {F(start.BareSeconds)} s)");
+
+        var missed = s_goals.Where(g => !figures.TryGetValue(g.Name, out var v) || !g.Met(v)).Select(g => g.Name).ToArray();
+        foreach (var g in s_goals)
+        {
+            output.WriteLine($"# goal {g.Name} {g.Goal}");
+        }
+        output.WriteLine(missed.Length == 0 ? "verdict: met" : $"verdict: not met ({string.Join(", ", missed)})");
+    }
+
+    private static void Figure(TextWriter output, Dictionary<string, double> figures, string name, double value, string detail)
+    {
+        figures[name] = value;
+        output.WriteLine($"# {detail}");
+        output.WriteLine($"{name}: {F(value)}");
+    }
+
+    private static string F(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+}

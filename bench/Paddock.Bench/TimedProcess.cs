@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Paddock.Bench;
+
+/// <summary>Runs a .NET program as its own process and times it from start to exit.</summary>
+public static class TimedProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+
+    public sealed record Result(int ExitCode, double Seconds, string Stdout, string Stderr);
+
+    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+        long start = Stopwatch.GetTimestamp();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + dll);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {Timeout.TotalMinutes} minutes");
+        }
+        process.WaitForExit();
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return new Result(process.ExitCode, seconds, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Runs and throws with the program's error output when it does not exit 0.</summary>
+    public static Result RunOk(string dll, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var r = Run(dll, args, environment);
+        if (r.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited {r.ExitCode}: {r.Stderr.Trim()}");
+        }
+        return r;
+    }
+}
