@@ -69,18 +69,21 @@ internal sealed class TriggerBroadphase
     /// <summary>How many times the volumes were filed under their cells; stays put while the candidates still hold.</summary>
     public int Filings { get; private set; }
 
-    /// <summary>Collects every pair (i &lt; j) of the given bounds that overlap; each pair once.</summary>
-    public void FindPairs(Aabb[] bounds, int count)
+    /// <summary>
+    /// Collects every pair (i &lt; j) of the given bounds that overlap and whose layers meet (layer bits and the
+    /// layers each meets, by index); each pair once.
+    /// </summary>
+    public void FindPairs(Aabb[] bounds, int count, uint[] layers, uint[] meets)
     {
         PairCount = 0;
         if (!StillFiled(bounds, count))
         {
             File(bounds, count);
         }
-        TestCandidates(bounds);
+        TestCandidates(bounds, layers, meets);
         for (int k = 0; k < _largeCount; k++)
         {
-            QueryAll(bounds, count, _large[k]);
+            QueryAll(bounds, count, _large[k], layers, meets);
         }
     }
 
@@ -248,26 +251,28 @@ internal sealed class TriggerBroadphase
         }
     }
 
-    private void TestCandidates(Aabb[] bounds)
+    // Which index holds which layer may change from step to step, so the layers are tested here, not when filing.
+    private void TestCandidates(Aabb[] bounds, uint[] layers, uint[] meets)
     {
         var candidates = _candidates;
         int count = _candidateCount;
         for (int k = 0; k < count; k++)
         {
             var c = candidates[k];
-            if (bounds[c.A].Overlaps(bounds[c.B]))
+            if ((meets[c.A] & layers[c.B]) != 0 && bounds[c.A].Overlaps(bounds[c.B]))
             {
                 AddPair(c.A, c.B);
             }
         }
     }
 
-    private void QueryAll(Aabb[] bounds, int count, int large)
+    private void QueryAll(Aabb[] bounds, int count, int large, uint[] layers, uint[] meets)
     {
+        uint largeMeets = meets[large];
         for (int j = 0; j < count; j++)
         {
             // Two large volumes meet once, from the lower index.
-            if (j == large || (_ranges[j].IsLarge && j < large))
+            if ((largeMeets & layers[j]) == 0 || j == large || (_ranges[j].IsLarge && j < large))
             {
                 continue;
             }

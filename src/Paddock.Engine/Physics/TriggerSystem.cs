@@ -21,6 +21,7 @@ public sealed partial class TriggerSystem
     // step. Kept here in flat arrays rather than on the volumes: the step walks every volume and is memory bound.
     private long[] _liveSteps = new long[64];
     private TriggerShape[] _lastShapes = new TriggerShape[64];
+    private int[] _lastLayers = new int[64];
     private readonly TriggerBroadphase _broadphase = new();
     private int _removed;
     private int _nextSerial;
@@ -34,6 +35,10 @@ public sealed partial class TriggerSystem
     // Node ids and serials of the live volumes, so testing a pair touches no volume or node objects.
     private int[] _liveNodes = new int[64];
     private int[] _liveSerials = new int[64];
+
+    // Per live volume: its layer as a bit, and the layers it meets.
+    private uint[] _liveBits = new uint[64];
+    private uint[] _liveMeets = new uint[64];
 
     // Overlapping pairs sorted by key, this step's and the last step's; swapped every step.
     private long[] _keys = new long[64];
@@ -86,6 +91,7 @@ public sealed partial class TriggerSystem
         {
             Array.Resize(ref _liveSteps, _liveSteps.Length * 2);
             Array.Resize(ref _lastShapes, _lastShapes.Length * 2);
+            Array.Resize(ref _lastLayers, _lastLayers.Length * 2);
         }
         _liveSteps[volume.Slot] = -1;
     }
@@ -147,6 +153,7 @@ public sealed partial class TriggerSystem
             }
             _liveSteps[write] = _liveSteps[read];
             _lastShapes[write] = _lastShapes[read];
+            _lastLayers[write] = _lastLayers[read];
             v.Slot = write;
             _volumes[write++] = v;
         }
@@ -172,6 +179,8 @@ public sealed partial class TriggerSystem
             _bounds = new Aabb[size];
             _liveNodes = new int[size];
             _liveSerials = new int[size];
+            _liveBits = new uint[size];
+            _liveMeets = new uint[size];
             _isChanged = new bool[size];
         }
         int n = 0;
@@ -203,11 +212,13 @@ public sealed partial class TriggerSystem
                 }
                 continue;
             }
-            bool changed = !wasLive || !shape.SameAs(_lastShapes[i]);
+            int layer = LayerOf(v);
+            bool changed = !wasLive || _layersChanged || layer != _lastLayers[i] || !shape.SameAs(_lastShapes[i]);
             _isChanged[n] = changed;
             if (changed)
             {
                 _lastShapes[i] = shape;
+                _lastLayers[i] = layer;
                 AddChanged(v.Serial);
                 if (_changedLiveCount == _changedLive.Length)
                 {
@@ -220,8 +231,11 @@ public sealed partial class TriggerSystem
             _bounds[n] = bounds;
             _liveNodes[n] = v.Node.Id;
             _liveSerials[n] = v.Serial;
+            _liveBits[n] = 1u << layer;
+            _liveMeets[n] = _meets[layer];
             n++;
         }
+        _layersChanged = false;
         // Volumes are walked in serial order, so the list is usually sorted already.
         if (!_changedSorted)
         {
@@ -273,7 +287,7 @@ public sealed partial class TriggerSystem
     // Every pair from scratch: the broadphase over all live volumes.
     private void FindOverlaps(int live)
     {
-        _broadphase.FindPairs(_bounds, live);
+        _broadphase.FindPairs(_bounds, live, _liveBits, _liveMeets);
         var first = _broadphase.PairA;
         var second = _broadphase.PairB;
         int found = 0;
@@ -315,10 +329,11 @@ public sealed partial class TriggerSystem
         {
             int i = _changedLive[c];
             var bounds = _bounds[i];
+            uint meets = _liveMeets[i];
             for (int j = 0; j < live; j++)
             {
                 // Two changed volumes meet once, from the lower index.
-                if (j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
+                if ((meets & _liveBits[j]) == 0 || j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
                 {
                     continue;
                 }
@@ -351,7 +366,7 @@ public sealed partial class TriggerSystem
     private void AddIfOverlapping(int i, int j, ref int found)
     {
         int slotA = _liveSlots[i], slotB = _liveSlots[j];
-        if (_liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_lastShapes[slotA], _lastShapes[slotB]))
+        if ((_liveMeets[i] & _liveBits[j]) == 0 || _liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_lastShapes[slotA], _lastShapes[slotB]))
         {
             return;
         }

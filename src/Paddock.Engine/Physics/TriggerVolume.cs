@@ -14,6 +14,29 @@ public abstract class TriggerVolume : Component
     {
     }
 
+    private int _layer;
+
+    /// <summary>
+    /// The volume's layer, 0 to 31 (see TriggerSystem.SetLayersMeet). At 0, the default, the volume is on the layer
+    /// its world gives its node's tag, if any.
+    /// </summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            TriggerSystem.CheckLayer(value);
+            _layer = value;
+        }
+    }
+
+    // The tag layer as last looked up, and for which tag and which version of the world's tag layers.
+    internal string? ResolvedTag { get; set; }
+
+    internal int ResolvedTagVersion { get; set; } = -1;
+
+    internal int ResolvedTagLayer { get; set; }
+
     /// <summary>The world-space box around the shape, from the node's current transform.</summary>
     public Aabb WorldBounds => ComputeShape().Bounds;
 

@@ -18,6 +18,11 @@ public sealed partial class ColliderCheck
 
     private static readonly TriggerRow[] LeaveRows = [.. PlayerLeaveRows, .. UnlockLeaveRows];
 
+    // Only the first row for a tag counts in each event; the others are never reached, so they set no layer.
+    private static readonly TriggerLayers Layers = new([.. FirstPerTag(EnterRows), .. FirstPerTag(StayRows), .. FirstPerTag(LeaveRows)]);
+
+    private static IEnumerable<TriggerRow> FirstPerTag(TriggerRow[] rows) => rows.DistinctBy(r => r.Tag, StringComparer.Ordinal);
+
     private static TriggerRow[] PlayerEnterRows =>
     [
         new(Tags.Block, TriggerOwner.Player, static (self, _) => GameMgr.InstanceOrNull(self.Node.World)?.StopJoyStick()),

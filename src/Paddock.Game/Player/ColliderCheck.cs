@@ -37,7 +37,12 @@ public sealed partial class ColliderCheck : Component
         _owner = TriggerOwnerOf(Node);
         _carry = Node.Get<FoodCarry>();
         _action = Node.Get<ActionController>();
+        Layers.Apply(World.Triggers);
+        PutVolumesOnOwnLayer();
     }
+
+    // Again at the start: a volume added to the node after this component (as a test scene may) is then on it too.
+    protected override void OnStart() => PutVolumesOnOwnLayer();
 
     protected override void OnTriggerEnter(Node other) => Dispatch(EnterRows, other);
 
@@ -87,6 +92,17 @@ public sealed partial class ColliderCheck : Component
         }
         bool carrying = _carry != null && _carry.HaveFood();
         _action?.DoAction(carrying ? "penzhe_idle" : "Idle_basic", 0.1f);
+    }
+
+    private void PutVolumesOnOwnLayer()
+    {
+        foreach (var component in Node.Components)
+        {
+            if (component is TriggerVolume volume)
+            {
+                volume.Layer = TriggerLayers.Of(_owner);
+            }
+        }
     }
 
     private static bool HasLiveVolume(Node node)

@@ -1,0 +1,84 @@
+namespace Paddock.Engine.Physics;
+
+/// <summary>
+/// Layers, as engines have them: every volume is on one of 32 layers, and the world says which layers meet. Two
+/// volumes whose layers do not meet are never tested against each other, so they never enter, stay or leave.
+/// Until told otherwise every layer meets every layer.
+/// </summary>
+public sealed partial class TriggerSystem
+{
+    /// <summary>The number of layers; a layer is 0 to LayerCount - 1.</summary>
+    public const int LayerCount = 32;
+
+    // Bit b of _meets[a]: layers a and b meet. Kept symmetric.
+    private readonly uint[] _meets = Enumerable.Repeat(uint.MaxValue, LayerCount).ToArray();
+    private readonly Dictionary<string, int> _tagLayers = new(StringComparer.Ordinal);
+
+    // Set when the matrix or the tag layers change: every pair is then looked at again in the next step.
+    private bool _layersChanged;
+    private int _tagLayersVersion;
+
+    /// <summary>Whether volumes on layers a and b are tested against each other.</summary>
+    public bool LayersMeet(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_meets[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>Makes layers a and b meet or not (both ways); pairs that no longer meet leave at the next step.</summary>
+    public void SetLayersMeet(int a, int b, bool meet)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (meet)
+        {
+            _meets[a] |= 1u << b;
+            _meets[b] |= 1u << a;
+        }
+        else
+        {
+            _meets[a] &= ~(1u << b);
+            _meets[b] &= ~(1u << a);
+        }
+        _layersChanged = true;
+    }
+
+    /// <summary>Puts the volumes of nodes with this tag on a layer, unless a volume is given a layer of its own.</summary>
+    public void SetTagLayer(string tag, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        CheckLayer(layer);
+        _tagLayers[tag] = layer;
+        _tagLayersVersion++;
+        _layersChanged = true;
+    }
+
+    /// <summary>The layer given to a tag, or null.</summary>
+    public int? TagLayer(string tag) => _tagLayers.TryGetValue(tag, out int layer) ? layer : null;
+
+    internal static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"A trigger layer is 0 to {LayerCount - 1}.");
+        }
+    }
+
+    // The volume's own layer, else its tag's (looked up again only when the node's tag is another string).
+    private int LayerOf(TriggerVolume v)
+    {
+        if (v.Layer != 0)
+        {
+            return v.Layer;
+        }
+        var tag = v.Node.Tag;
+        if (!ReferenceEquals(tag, v.ResolvedTag) || v.ResolvedTagVersion != _tagLayersVersion)
+        {
+            v.ResolvedTag = tag;
+            v.ResolvedTagVersion = _tagLayersVersion;
+            v.ResolvedTagLayer = _tagLayers.Count > 0 && _tagLayers.TryGetValue(tag, out int layer) ? layer : 0;
+        }
+        return v.ResolvedTagLayer;
+    }
+}
