@@ -9,7 +9,14 @@ namespace Paddock.Engine.Tweening;
 public static class NodeTweens
 {
     public static Tween TweenLocalMove(this Node node, Vector3 to, float duration) =>
-        StartingRunner(node, duration).Start(node, new LocalMoveTrack(node.LocalPosition, to), duration);
+        StartingRunner(node, duration).StartLocalMove(node, to, duration, withHandle: true)!;
+
+    /// <summary>
+    /// The same move with no handle to hold, ease or end it (killing the node's tweens still does): it allocates
+    /// nothing, for a move started every step.
+    /// </summary>
+    public static void StartLocalMove(this Node node, Vector3 to, float duration) =>
+        StartingRunner(node, duration).StartLocalMove(node, to, duration, withHandle: false);
 
     /// <summary>Moves through the points (parent-local space) from where the node is now, at an even speed.</summary>
     public static Tween TweenLocalPath(this Node node, IReadOnlyList<Vector3> points, float duration)

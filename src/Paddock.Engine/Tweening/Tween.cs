@@ -3,31 +3,23 @@ using Paddock.Engine.Scene;
 namespace Paddock.Engine.Tweening;
 
 /// <summary>One running change of a node's value over scaled game time; a handle that stays bound to its node.</summary>
-/// <remarks>While the tween lives its time and ease sit in the runner's slot; they are copied back here when it ends.</remarks>
+/// <remarks>
+/// While the tween lives its time, ease and play state sit in the runner's slot; they are copied back here when it
+/// ends. Tweens started without a handle (NodeTweens.StartLocalMove) live in a slot alone.
+/// </remarks>
 public sealed class Tween
 {
     private readonly TweenRunner? _runner;
     private Action? _onComplete;
-    private State _state;
+    private bool _complete;
     private float _elapsed;
     private Ease _ease = Ease.OutQuad;
 
-    internal Tween(TweenRunner? runner, Node target, TweenTrack track, float duration)
+    internal Tween(TweenRunner? runner, Node target, float duration)
     {
         _runner = runner;
-        Track = track;
         Target = target;
         Duration = duration;
-        // Without a runner the tween was started on a destroyed node: it is over before it begins.
-        _state = runner == null ? State.Killed : State.Playing;
-    }
-
-    private enum State
-    {
-        Playing,
-        Paused,
-        Complete,
-        Killed,
     }
 
     public Node Target { get; }
@@ -41,16 +33,12 @@ public sealed class Tween
     public Ease Ease => Slot >= 0 ? _runner!.SlotAt(Slot).Ease : _ease;
 
     /// <summary>Started and neither finished, killed nor paused.</summary>
-    public bool IsPlaying => _state == State.Playing;
+    public bool IsPlaying => Slot >= 0 && _runner!.SlotAt(Slot).Playing;
 
-    public bool IsPaused => _state == State.Paused;
+    public bool IsPaused => Slot >= 0 && !_runner!.SlotAt(Slot).Playing;
 
     /// <summary>Reached its end (by time or by a completing kill) and applied its last value.</summary>
-    public bool IsComplete => _state == State.Complete;
-
-    internal bool IsAlive => _state is State.Playing or State.Paused;
-
-    internal TweenTrack Track { get; }
+    public bool IsComplete => _complete;
 
     /// <summary>Index of this tween's slot in its runner while it lives; -1 once it has ended, so it never drives a reused slot.</summary>
     internal int Slot { get; set; } = -1;
@@ -76,57 +64,28 @@ public sealed class Tween
     /// <summary>Ends the tween; with complete set it first jumps to its end and calls its completion. Does nothing once it has ended.</summary>
     public void Kill(bool complete = false)
     {
-        if (!IsAlive)
+        if (Slot < 0)
         {
             return;
         }
         if (complete)
         {
-            Finish();
+            _runner!.FinishAt(Slot);
         }
         else
         {
-            End(State.Killed);
+            _runner!.EndAt(Slot, complete: false);
         }
     }
 
-    internal void Pause()
+    /// <summary>The runner ended the tween's slot: its last time and ease stay readable here.</summary>
+    internal void Ended(in TweenSlot slot, bool complete)
     {
-        if (_state == State.Playing)
-        {
-            _state = State.Paused;
-            _runner!.SlotAt(Slot).Playing = false;
-        }
-    }
-
-    internal void Resume()
-    {
-        if (_state == State.Paused)
-        {
-            _state = State.Playing;
-            _runner!.SlotAt(Slot).Playing = true;
-        }
-    }
-
-    /// <summary>The runner found the target destroyed.</summary>
-    internal void KillForDestroyedTarget() => End(State.Killed);
-
-    /// <summary>Jumps to the end, applies the last value, ends and calls the completion.</summary>
-    internal void Finish()
-    {
-        ref var slot = ref _runner!.SlotAt(Slot);
-        slot.Elapsed = Duration;
-        slot.Apply(1f);
-        End(State.Complete);
-        _onComplete?.Invoke();
-    }
-
-    private void End(State state)
-    {
-        ref var slot = ref _runner!.SlotAt(Slot);
         _elapsed = slot.Elapsed;
         _ease = slot.Ease;
-        _state = state;
-        _runner.OnEnded(this);
+        _complete = complete;
+        Slot = -1;
     }
+
+    internal void RunCompletion() => _onComplete?.Invoke();
 }

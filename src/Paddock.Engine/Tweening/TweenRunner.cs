@@ -1,3 +1,4 @@
+using System.Numerics;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Tweening;
@@ -45,30 +46,25 @@ public sealed class TweenRunner
             // Slots of ended tweens stay in place until the next frame, so indices hold while completions run.
             if (_slots[i].Alive && _slots[i].Target == node)
             {
-                _slots[i].Handle.Kill(complete);
+                if (complete)
+                {
+                    FinishAt(i);
+                }
+                else
+                {
+                    EndAt(i, complete: false);
+                }
             }
         }
     }
 
     /// <summary>Stops the node's playing tweens where they are until they are resumed or killed.</summary>
-    public void PauseAll(Node node)
-    {
-        ArgumentNullException.ThrowIfNull(node);
-        if (CountFor(node) == 0)
-        {
-            return;
-        }
-        for (int i = 0; i < _count; i++)
-        {
-            if (_slots[i].Alive && _slots[i].Target == node)
-            {
-                _slots[i].Handle.Pause();
-            }
-        }
-    }
+    public void PauseAll(Node node) => SetPlaying(node, false);
 
     /// <summary>Lets the node's paused tweens continue from where they stopped.</summary>
-    public void ResumeAll(Node node)
+    public void ResumeAll(Node node) => SetPlaying(node, true);
+
+    private void SetPlaying(Node node, bool playing)
     {
         ArgumentNullException.ThrowIfNull(node);
         if (CountFor(node) == 0)
@@ -79,59 +75,88 @@ public sealed class TweenRunner
         {
             if (_slots[i].Alive && _slots[i].Target == node)
             {
-                _slots[i].Handle.Resume();
+                _slots[i].Playing = playing;
             }
         }
     }
 
     internal Tween Start(Node target, TweenTrack track, float duration)
     {
-        if (target.IsDestroyed)
+        var tween = new Tween(target.IsDestroyed ? null : this, target, duration);
+        if (!target.IsDestroyed)
         {
-            return new Tween(null, target, track, duration);
+            tween.Slot = Add(target, tween, track, default, default, duration);
         }
-        var tween = new Tween(this, target, track, duration);
+        return tween;
+    }
+
+    /// <summary>A local move from where the node is now; with a handle only when the caller wants one.</summary>
+    internal Tween? StartLocalMove(Node target, Vector3 to, float duration, bool withHandle)
+    {
+        var tween = withHandle ? new Tween(target.IsDestroyed ? null : this, target, duration) : null;
+        if (!target.IsDestroyed)
+        {
+            int slot = Add(target, tween, null, target.LocalPosition, to, duration);
+            if (tween != null)
+            {
+                tween.Slot = slot;
+            }
+        }
+        return tween;
+    }
+
+    private int Add(Node target, Tween? handle, TweenTrack? track, Vector3 from, Vector3 to, float duration)
+    {
         if (_count == _slots.Length)
         {
             Array.Resize(ref _slots, Math.Max(16, _count * 2));
         }
-        var move = track as LocalMoveTrack;
         _slots[_count] = new TweenSlot
         {
             Target = target,
-            Handle = tween,
-            Track = move == null ? track : null,
-            From = move?.From ?? default,
-            To = move?.To ?? default,
+            Handle = handle,
+            Track = track,
+            From = from,
+            To = to,
             Duration = duration,
-            Ease = tween.Ease,
+            Ease = Ease.OutQuad,
             Playing = true,
             Alive = true,
         };
-        tween.Slot = _count++;
         _liveByNode[target] = CountFor(target) + 1;
         Count++;
-        return tween;
+        return _count++;
     }
 
     internal ref TweenSlot SlotAt(int index) => ref _slots[index];
 
-    internal void OnEnded(Tween tween)
+    /// <summary>Jumps to the end, applies the last value, ends the slot and calls the completion.</summary>
+    internal void FinishAt(int index)
     {
-        ref var slot = ref _slots[tween.Slot];
+        ref var slot = ref _slots[index];
+        slot.Elapsed = slot.Duration;
+        slot.Apply(1f);
+        var handle = slot.Handle;
+        EndAt(index, complete: true);
+        handle?.RunCompletion();
+    }
+
+    internal void EndAt(int index, bool complete)
+    {
+        ref var slot = ref _slots[index];
+        slot.Handle?.Ended(slot, complete);
         slot.Alive = false;
         slot.Playing = false;
-        tween.Slot = -1;
         _ended++;
         Count--;
-        int left = _liveByNode[tween.Target] - 1;
+        int left = _liveByNode[slot.Target] - 1;
         if (left == 0)
         {
-            _liveByNode.Remove(tween.Target);
+            _liveByNode.Remove(slot.Target);
         }
         else
         {
-            _liveByNode[tween.Target] = left;
+            _liveByNode[slot.Target] = left;
         }
     }
 
@@ -150,14 +175,14 @@ public sealed class TweenRunner
             var target = slot.Target;
             if (target.IsDestroyed)
             {
-                slot.Handle.KillForDestroyedTarget();
+                EndAt(i, complete: false);
                 continue;
             }
             float elapsed = slot.Elapsed + deltaTime;
             slot.Elapsed = elapsed;
             if (elapsed >= slot.Duration - EndSlack)
             {
-                slot.Handle.Finish();
+                FinishAt(i);
                 continue;
             }
             slot.Apply(Eases.Evaluate(slot.Ease, elapsed / slot.Duration));
@@ -182,7 +207,10 @@ public sealed class TweenRunner
             if (kept != i)
             {
                 _slots[kept] = _slots[i];
-                _slots[kept].Handle.Slot = kept;
+                if (_slots[kept].Handle is { } handle)
+                {
+                    handle.Slot = kept;
+                }
             }
             kept++;
         }

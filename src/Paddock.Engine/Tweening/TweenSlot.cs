@@ -7,7 +7,8 @@ namespace Paddock.Engine.Tweening;
 internal struct TweenSlot
 {
     public Node Target;
-    public Tween Handle;
+    // Null for a tween started without one: nothing outside the runner refers to it.
+    public Tween? Handle;
     // Null for a local move, whose ends sit in From and To: the commonest tween then touches no track object.
     public TweenTrack? Track;
     public Vector3 From;

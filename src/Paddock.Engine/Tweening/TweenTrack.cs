@@ -15,15 +15,6 @@ internal abstract class TweenTrack
     internal static Vector3 Lerp(Vector3 a, Vector3 b, float p) => p >= 1f ? b : (a * (1f - p)) + (b * p);
 }
 
-internal sealed class LocalMoveTrack(Vector3 from, Vector3 to) : TweenTrack
-{
-    internal Vector3 From => from;
-
-    internal Vector3 To => to;
-
-    internal override void Apply(Node node, float p) => node.LocalPosition = Lerp(from, to, p);
-}
-
 /// <summary>Moves the world Y only, so it composes with tweens that move X and Z.</summary>
 internal sealed class HeightTrack(float fromY, float toY) : TweenTrack
 {

@@ -72,7 +72,7 @@ public sealed class PlayerController : Component, ITriggerCharacter
                 m_Character.Rotation = Rotations.LookRotation(d, Vector3.UnitY);
             }
             var target = Node.LocalPosition + d * m_Speed * World.Clock.FixedDeltaTime;
-            Node.TweenLocalMove(target, 1f);
+            Node.StartLocalMove(target, 1f);
             _action?.DoAction(IsCarrying ? "penzhe_walk" : "Walk", 0.1f);
         }
         else
