@@ -62,13 +62,20 @@ public sealed class Camera : Component
     }
 
     /// <summary>The first active, enabled camera marked main, or null.</summary>
+    /// <remarks>Kept from the last call while the world's shape and the camera's own switches stay the same.</remarks>
     public static Camera? Main(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var (version, cached) = world.MainCameraFound;
+        if (version == world.StructureVersion && cached is { IsMain: true, Enabled: true })
+        {
+            return cached;
+        }
         foreach (var camera in world.FindAll<Camera>())
         {
             if (camera.IsMain && camera.Enabled)
             {
+                world.MainCameraFound = (world.StructureVersion, camera);
                 return camera;
             }
         }

@@ -17,12 +17,13 @@ public sealed class Node
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _activeSelf = true;
+    private string _name;
     // Mirrors _children.Count so marking a leaf dirty never touches the list (a cache miss per moved node).
     private int _childCount;
 
     public Node(string name = "Node", string tag = "")
     {
-        Name = name;
+        _name = name;
         Tag = tag;
         Id = Interlocked.Increment(ref s_nextId);
     }
@@ -30,7 +31,15 @@ public sealed class Node
     /// <summary>A number unique to this node for the whole run; stable ordering key.</summary>
     public int Id { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            World?.StructureChanged();
+        }
+    }
 
     /// <summary>The node's category, compared exactly and case-sensitively.</summary>
     public string Tag { get; set; }
@@ -40,11 +49,11 @@ public sealed class Node
 
     public Node? Parent { get; private set; }
 
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => new(_children);
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool IsDestroyed { get; internal set; }
 
@@ -92,6 +101,7 @@ public sealed class Node
             return;
         }
         _activeSelf = active;
+        World?.StructureChanged();
         if (active && World != null && ActiveInHierarchy)
         {
             World.OnSubtreeActivated(this);
@@ -222,6 +232,8 @@ public sealed class Node
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         var oldWorld = World;
+        oldWorld?.StructureChanged();
+        parent?.World?.StructureChanged();
 
         if (Parent != null)
         {

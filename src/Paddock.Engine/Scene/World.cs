@@ -57,7 +57,7 @@ public sealed partial class World
     /// <summary>The list of scenes, loaded by index.</summary>
     public ISceneSource? Scenes { get; set; }
 
-    public IReadOnlyList<Node> Roots => _roots;
+    public ListView<Node> Roots => new(_roots);
 
     /// <summary>Index of the scene loaded last; -1 before any.</summary>
     public int CurrentSceneIndex { get; private set; } = -1;
@@ -107,45 +107,6 @@ public sealed partial class World
         copy.LocalRotation = source.Rotation;
         copy.LocalScale = source.LossyScale;
         return Add(copy);
-    }
-
-    /// <summary>The first node with that name that is active in the tree, searching every root depth first.</summary>
-    public Node? Find(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindActive(root, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Every active component of kind T in the world, in update order.</summary>
-    public IEnumerable<T> FindAll<T>() where T : class
-    {
-        foreach (var c in _components)
-        {
-            if (c is T t && !c.Destroyed && c.Node.ActiveInHierarchy)
-            {
-                yield return t;
-            }
-        }
-    }
-
-    /// <summary>The first active component of kind T in the world, or null.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var c in _components)
-        {
-            if (c is T t && !c.Destroyed && c.Node.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-        return null;
     }
 
     /// <summary>Marks the tree of this node to survive scene loads.</summary>
@@ -248,16 +209,22 @@ public sealed partial class World
 
     internal void AddRootInternal(Node node)
     {
+        StructureChanged();
         if (!_roots.Contains(node))
         {
             _roots.Add(node);
         }
     }
 
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node)
+    {
+        StructureChanged();
+        _roots.Remove(node);
+    }
 
     internal void OnSubtreeJoined(Node node)
     {
+        StructureChanged();
         SetWorld(node);
         if (node.ActiveInHierarchy)
         {
@@ -268,12 +235,14 @@ public sealed partial class World
     internal void OnSubtreeLeft(Node node)
     {
         // Nodes move between worlds only in tests; a node leaving just stops being updated.
+        StructureChanged();
         ClearWorld(node);
         _componentsDirty = true;
     }
 
     internal void OnComponentAdded(Component component)
     {
+        StructureChanged();
         Register(component);
         if (component.Node.ActiveInHierarchy)
         {
@@ -384,29 +353,9 @@ public sealed partial class World
             }
         }
         node.IsDestroyed = true;
+        StructureChanged();
         Routines.EndOwnedBy(node);
         Tweens.KillAll(node, complete: false);
         _componentsDirty = true;
-    }
-
-    private static Node? FindActive(Node node, string name)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed)
-        {
-            return null;
-        }
-        if (node.Name == name)
-        {
-            return node;
-        }
-        foreach (var child in node.Children)
-        {
-            var found = FindActive(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 }

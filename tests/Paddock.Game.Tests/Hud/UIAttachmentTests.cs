@@ -158,4 +158,24 @@ public class UIAttachmentTests
         Assert.True(arrow.Enabled && text.Enabled);
         Assert.False(spareImage.Enabled);
     }
+
+    // It searched the whole world for the canvas and the camera every frame, boxing an enumerator per node: a count
+    // of bytes over a stretch of frames, not a time. The marker still follows a target that moves.
+    [Fact]
+    public void FollowingAMovingTargetAllocatesNothingPerFrame()
+    {
+        var (world, marker, target, _) = Scene();
+        world.Step(10);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            target.LocalPosition = new Vector3(i * 0.01f, 0, 10);
+            world.StepOnce();
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.True(marker.Node.LocalPosition.X > 0f);
+    }
 }

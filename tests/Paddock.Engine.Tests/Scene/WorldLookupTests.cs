@@ -1,0 +1,150 @@
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+
+namespace Paddock.Engine.Tests.Scene;
+
+// Searches are answered from a cache until the world's shape changes; every change that can change an answer
+// must be seen, or the HUD would follow a canvas or camera that is gone.
+public class WorldLookupTests
+{
+    private sealed class Scene
+    {
+        public World World { get; } = new();
+
+        public Node Hud { get; }
+
+        public Node Canvas { get; }
+
+        public Node Spare { get; }
+
+        public Scene()
+        {
+            Hud = World.Add(new Node("Hud"));
+            Canvas = new Node("Canvas");
+            Canvas.Add(new Canvas());
+            Canvas.Add(new Camera());
+            Canvas.SetParent(Hud);
+            Spare = World.Add(new Node("Spare"));
+            Spare.Add(new Camera());
+        }
+    }
+
+    // What is done after a first search, and the owner each search must then answer: the node Find("Canvas")
+    // finds, the node of FindFirst<Canvas>, the node of the main camera ("canvas", "new", "spare" or none).
+    [Theory]
+    [InlineData("nothing", "canvas", "canvas", "canvas")]
+    [InlineData("rename", null, "canvas", "canvas")]
+    [InlineData("switch the parent off", null, null, "spare")]
+    [InlineData("switch it off", null, null, "spare")]
+    [InlineData("destroy it", null, null, "spare")]
+    [InlineData("move it under a node that is off", null, null, "spare")]
+    [InlineData("a new root named Canvas above everything", "new", "canvas", "canvas")]
+    [InlineData("rename the spare", "spare", "canvas", "canvas")]
+    public void FindFindFirstAndTheMainCameraSeeEveryChangeAfterAFirstSearch(string change, string? found, string? first, string? camera)
+    {
+        var s = new Scene();
+        Assert.Same(s.Canvas, s.World.Find("Canvas"));
+        Assert.Same(s.Canvas.Get<Canvas>(), s.World.FindFirst<Canvas>());
+        Assert.Same(s.Canvas.Get<Camera>(), Camera.Main(s.World));
+        Node? created = null;
+
+        switch (change)
+        {
+            case "rename":
+                s.Canvas.Name = "Old";
+                break;
+            case "switch the parent off":
+                s.Hud.SetActive(false);
+                break;
+            case "switch it off":
+                s.Canvas.SetActive(false);
+                break;
+            case "destroy it":
+                s.World.Destroy(s.Canvas);
+                break;
+            case "move it under a node that is off":
+                var off = s.World.Add(new Node("Off"));
+                off.SetActive(false);
+                s.Canvas.SetParent(off);
+                break;
+            case "a new root named Canvas above everything":
+                created = s.World.Add(new Node("Canvas"));
+                s.Hud.SetParent(created);
+                s.Spare.SetParent(created);
+                break;
+            case "rename the spare":
+                s.Canvas.Name = "Old";
+                s.Spare.Name = "Canvas";
+                break;
+        }
+
+        Node? Owner(string? key) => key switch
+        {
+            "canvas" => s.Canvas,
+            "new" => created,
+            "spare" => s.Spare,
+            _ => null,
+        };
+        Assert.Same(Owner(found), s.World.Find("Canvas"));
+        Assert.Same(Owner(first), s.World.FindFirst<Canvas>()?.Node);
+        Assert.Same(Owner(camera), Camera.Main(s.World)?.Node);
+    }
+
+    [Fact]
+    public void TheMainCameraFollowsItsOwnSwitchesToo()
+    {
+        var s = new Scene();
+        var first = s.Canvas.Get<Camera>()!;
+        Assert.Same(first, Camera.Main(s.World));
+
+        first.IsMain = false;
+        Assert.Same(s.Spare.Get<Camera>(), Camera.Main(s.World));
+        first.IsMain = true;
+        s.Spare.Get<Camera>()!.Enabled = false;
+        Assert.Same(first, Camera.Main(s.World));
+        first.Enabled = false;
+        Assert.Null(Camera.Main(s.World));
+    }
+
+    // A count of bytes, not a time: the searches the HUD makes every frame, and walks over children and components.
+    [Fact]
+    public void RepeatedSearchesAndWalksOverChildrenAndComponentsAllocateNothing()
+    {
+        var s = new Scene();
+        int Walk()
+        {
+            int n = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                n += s.World.Find("Canvas") != null ? 1 : 0;
+                n += s.World.Find("Nowhere") == null ? 1 : 0;
+                n += s.World.FindFirst<Canvas>() != null ? 1 : 0;
+                n += Camera.Main(s.World) != null ? 1 : 0;
+                foreach (var root in s.World.Roots)
+                {
+                    foreach (var child in root.Children)
+                    {
+                        foreach (var component in child.Components)
+                        {
+                            n += component.Enabled ? 1 : 0;
+                        }
+                    }
+                }
+                foreach (var canvas in s.World.FindAll<Canvas>())
+                {
+                    n += canvas.Enabled ? 1 : 0;
+                }
+            }
+            return n;
+        }
+        Walk();
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int found = Walk();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.True(found > 0);
+    }
+}
