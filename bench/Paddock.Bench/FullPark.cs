@@ -35,7 +35,7 @@ public static class FullPark
                 }
                 foreach (var spot in spots)
                 {
-                    GameMgr.Instance.m_PlayerInfo.m_Money = Money;
+                    GameMgr.Instance(world).m_PlayerInfo.m_Money = Money;
                     spot.Stay();
                 }
                 // A debug price drains in about thirty steps.
