@@ -2,17 +2,19 @@ using System.Text;
 
 namespace Paddock.Bench;
 
-/// <summary>The input script of the game bench: a keeper who never rests, round the station, the lion, the kiosk and the plaza.</summary>
+/// <summary>The input script of the game bench: a keeper who never rests, round the lion's station and enclosure, the plaza, the kiosk and the money pile.</summary>
 public static class BusyKeeper
 {
     // One round takes about 25 game seconds; enough rounds to keep the keeper busy for the whole run.
     private const string Round = """
-        walkto Station1 0.6
+        walkto Collect 0.6
         wait 1.5
+        walkto WP1 0.5
         walkto Feed1 0.5
         wait 1.5
+        walkto WP1 0.5
         walkto Plaza 1
-        walkto ShopStand1 0.8
+        walkto Stand 0.8
         walkto MoneyPile 1
         wait 0.5
         """;
