@@ -17,9 +17,13 @@ public static class BalanceCommand
         var content = new Option<string?>("--content") { Description = "The content folder (default: the content shipped with the program)." };
         // The run starts one process per seed with this; a person never needs it.
         var worker = new Option<int?>("--worker-seed") { Hidden = true };
+        var watch = new Option<int?>("--watch") { Description = "Play seed N in a window instead, in real time, the bot at the joystick (nothing is written but its store under --out)." };
+        var skip = new Option<double>("--skip") { Description = "With --watch: play this many game seconds unseen first, as fast as the machine allows (default 0).", DefaultValueFactory = _ => 0 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --watch: save the last of --frames frames as a PNG and close." };
+        var frames = new Option<int?>("--frames") { Description = "With --watch: close after this many frames." };
 
         var command = new Command("balance", "A bot plays the game from an empty store through the joystick, as a player would, and writes the economy's figures and plots.");
-        foreach (var o in new Option[] { minutes, seeds, output, content, worker })
+        foreach (var o in new Option[] { minutes, seeds, output, content, worker, watch, skip, screenshot, frames })
         {
             command.Options.Add(o);
         }
@@ -35,6 +39,19 @@ public static class BalanceCommand
             {
                 stderr.WriteLine("paddock balance: " + error);
                 return ExitCodes.BadArguments;
+            }
+            if (result.GetValue(watch) is int watched)
+            {
+                var skipped = result.GetValue(skip);
+                if (watched < 1 || !double.IsFinite(skipped) || skipped < 0 || result.GetValue(frames) is < 1)
+                {
+                    stderr.WriteLine("paddock balance: --watch needs a seed of 1 or more, --skip 0 or more seconds and --frames 1 or more");
+                    return ExitCodes.BadArguments;
+                }
+                return BalanceWatch.Run(
+                    new BalanceWatch.Request(request.ContentDir, request.OutDir, watched, skipped, result.GetValue(screenshot), result.GetValue(frames) ?? 0),
+                    stdout,
+                    stderr);
             }
             if (result.GetValue(worker) is int seed)
             {

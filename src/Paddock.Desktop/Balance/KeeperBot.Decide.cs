@@ -58,7 +58,7 @@ public sealed partial class KeeperBot
 
     private void Decide(World world, KeeperSight sight, double t)
     {
-        DropWhatNoOneEatsHere(world, sight, t);
+        DropFoodNoOneWaitsFor(world, sight, t);
         if (_goal != null)
         {
             var target = _goal.Target;
@@ -92,7 +92,7 @@ public sealed partial class KeeperBot
     // goes when no enclosure of this park eats it (food carried in from another park), or when the pile is full
     // of food no animal waits for while other animals wait for food the keeper has no room to fetch: animals that
     // ate wait for visitors, who queue at the hungry enclosures, so without a drop the park would stand still.
-    private void DropWhatNoOneEatsHere(World world, KeeperSight sight, double t)
+    private void DropFoodNoOneWaitsFor(World world, KeeperSight sight, double t)
     {
         if (t < _dropAgainAt || sight.TopCarried is not int top)
         {

@@ -48,8 +48,6 @@ public sealed partial class KeeperBot
     /// <summary>Game seconds since the first frame of play (the first level entered); negative before it.</summary>
     public double PlayTime(World world) => _startedAt < 0 ? -1 : world.Clock.FixedTime - _startedAt;
 
-    public KeeperGoal? Goal => _goal;
-
     /// <summary>Called before every fixed step, as an input script is.</summary>
     public void BeforeFixedStep(World world)
     {
