@@ -8,6 +8,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene = new();
     private readonly TextDrawer _text = new();
     private readonly LabelRenderer _labels;
+    private readonly WorldUiLayout _worldUi = new();
     private readonly CanvasRenderer _canvas;
     private readonly LevelFade _fade = new();
 
@@ -25,9 +26,20 @@ public sealed class FrameRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         var view = CameraView.For(world);
         HorizonRenderer.Draw(world, view);
-        _scene.Draw(world, view);
+        _worldUi.Build(world, view, _text.Measure);
+        _scene.Draw(world, view, _worldUi.BarBlocks);
         PayRingRenderer.Draw(world, view);
-        _labels.Draw(world, view);
+        foreach (var item in _worldUi.Items)
+        {
+            if (item.Bar != null)
+            {
+                StaminaBarRenderer.Draw(item);
+            }
+            else
+            {
+                _labels.Draw(item);
+            }
+        }
         _canvas.Draw(world);
         _fade.Update(world);
         _fade.Draw();

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Paddock.Engine;
-using Paddock.Engine.Rendering;
-using Paddock.Engine.Scene;
 
 namespace Paddock.Desktop.Rendering;
 
-/// <summary>Draws every active WorldLabel on the screen over the 3D scene, where the camera sees its anchor.</summary>
+/// <summary>Draws world labels where the layout placed them: bold white-ish text with a dark outline, facing the screen.</summary>
 public sealed class LabelRenderer
 {
     /// <summary>The screen size label font sizes are given for.</summary>
@@ -24,26 +21,14 @@ public sealed class LabelRenderer
     /// <summary>How much bigger than on a 540×960 screen a label is drawn.</summary>
     public static float ScaleFor(int width, int height) => MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
 
-    public void Draw(World world, CameraView view)
+    public void Draw(WorldUiItem item)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var screen = world.Screen;
-        float scale = ScaleFor(screen.Width, screen.Height);
-        foreach (var label in world.FindAll<WorldLabel>())
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.Label is not { } label)
         {
-            if (!label.Enabled || string.IsNullOrEmpty(label.Text))
-            {
-                continue;
-            }
-            var p = view.WorldToScreen(label.Anchor, screen);
-            if (p.Z < view.Near)
-            {
-                continue;
-            }
-            // Projection has its origin at the bottom-left; raylib draws from the top-left.
-            var centre = new Vector2(p.X, screen.Height - p.Y);
-            float alpha = label.Color.A;
-            _text.DrawCentered(label.Text, centre, label.FontSize * label.SizeFactor * scale, label.Color.ToColor(), s_outline.ToColor(alpha));
+            return;
         }
+        var color = label.Color with { A = item.Alpha };
+        _text.DrawCentered(label.Text, item.Position, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
     }
 }

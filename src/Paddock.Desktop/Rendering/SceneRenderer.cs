@@ -32,10 +32,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Vertices submitted in the last frame.</summary>
     public int VertexCount { get; private set; }
 
-    public void Draw(World world, CameraView view)
+    /// <summary>Draws the world's shapes, less those on the nodes in hidden (drawn flat on the screen instead).</summary>
+    public void Draw(World world, CameraView view, IReadOnlySet<Node>? hidden = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Collect(world, view);
+        Collect(world, view, hidden);
         _opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
@@ -76,12 +77,12 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
     }
 
-    private void Collect(World world, CameraView view)
+    private void Collect(World world, CameraView view, IReadOnlySet<Node>? hidden)
     {
         VertexCount = 0;
         foreach (var shape in world.FindAll<Shape>())
         {
-            if (!shape.Enabled || shape.Color.A <= 0f)
+            if (!shape.Enabled || shape.Color.A <= 0f || (hidden != null && hidden.Contains(shape.Node)))
             {
                 continue;
             }

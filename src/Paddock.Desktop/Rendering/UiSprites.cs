@@ -66,14 +66,14 @@ public static class UiSprites
         Raylib.DrawCircleV(palm, radius * 0.4f, color);
     }
 
-    /// <summary>An arrow pointing up before rotation: a shaft and a triangular head.</summary>
+    /// <summary>An arrow pointing down (at what it marks) before rotation: a shaft and a triangular head.</summary>
     private static void Arrow(Vector2 centre, float radius, Color color, float rotation)
     {
-        var up = Direction(rotation);
-        var right = new Vector2(-up.Y, up.X);
-        var tip = centre + up * radius;
-        var headBase = centre + up * radius * 0.1f;
-        Raylib.DrawLineEx(centre - up * radius * 0.9f, headBase, radius * 0.34f, color);
+        var along = -Direction(rotation);
+        var right = new Vector2(-along.Y, along.X);
+        var tip = centre + along * radius;
+        var headBase = centre + along * radius * 0.1f;
+        Raylib.DrawLineEx(centre - along * radius * 0.9f, headBase, radius * 0.34f, color);
         Triangle(tip, headBase + right * radius * 0.6f, headBase - right * radius * 0.6f, color);
     }
 

@@ -4,7 +4,7 @@ namespace Paddock.Engine.UI;
 
 /// <summary>
 /// A coloured shape filling the node's UIRect. The renderer draws it by sprite name: "" and "rect" a rectangle,
-/// "round" a rounded rectangle, "circle", "ring", and the icons "money", "hand", "arrow"; any other name a rounded rectangle.
+/// "round" a rounded rectangle, "circle", "ring", and the icons "money", "hand", "arrow" (pointing down, at what it marks); any other name a rounded rectangle.
 /// </summary>
 public sealed class UIImage : Component
 {

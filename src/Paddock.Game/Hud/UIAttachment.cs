@@ -46,6 +46,11 @@ public sealed partial class UIAttachment : Component
         float cw = canvasRect.Size.X;
         float ch = canvasRect.Size.Y;
         var screenPoint = camera.WorldToScreenPoint(RootTransform.Position, World.Screen);
+        if (HoldOnScreen)
+        {
+            PlaceHeld(screenPoint, cw, ch, screenWidth, screenHeight);
+            return;
+        }
 
         float left = SideMargin - cw / 2f;
         float right = cw / 2f - SideMargin;

@@ -112,6 +112,49 @@ public class CanvasDrawingTests
         Assert.Equal(0, WhitePixelsAround(picture, empty, 30));
     }
 
+    [WindowFact]
+    public void AMarkerArrowPointsDownAtWhatItMarksAndTurnsWithItsNode()
+    {
+        // The marker arrow pointed up, away from the spot under it; turned at a screen edge it pointed away from its object.
+        var world = new World();
+        var canvas = Fixture.Canvas(world);
+        var cases = new (float Turn, Vector2 At, Vector2 Points)[]
+        {
+            (0f, new Vector2(0f, 400f), new Vector2(0f, 1f)),
+            (-90f, new Vector2(-300f, 0f), new Vector2(-1f, 0f)),
+            (90f, new Vector2(300f, 0f), new Vector2(1f, 0f)),
+        };
+        foreach (var c in cases)
+        {
+            var arrow = Fixture.Image(canvas.Node, $"Arrow{c.Turn}", c.At, new Vector2(200f, 200f), Fixture.Red, "arrow");
+            arrow.Node.LocalRotation = Paddock.Engine.MathUtil.Rotations.FromEuler(0f, 0f, c.Turn);
+        }
+
+        var picture = WindowHarness.Render(world);
+
+        foreach (var c in cases)
+        {
+            var centre = CanvasSpace.CanvasToScreen(canvas, c.At);
+            var sum = Vector2.Zero;
+            int n = 0;
+            for (int y = (int)centre.Y - 60; y <= (int)centre.Y + 60; y++)
+            {
+                for (int x = (int)centre.X - 60; x <= (int)centre.X + 60; x++)
+                {
+                    if (Fixture.IsReddish(picture.At(x, y)))
+                    {
+                        sum += new Vector2(x, y) - centre;
+                        n++;
+                    }
+                }
+            }
+            Assert.True(n > 200, $"no arrow at {centre}: {picture.Path}");
+            // The head is wider than the shaft, so the arrow's weight lies toward where it points (screen y down).
+            var lean = sum / n;
+            Assert.True(Vector2.Dot(lean, c.Points) > 2f, $"turned {c.Turn}: leans {lean}, should point {c.Points}: {picture.Path}");
+        }
+    }
+
     private static int WhitePixelsAround(Picture picture, Vector2 centre, int half)
     {
         int n = 0;

@@ -13,7 +13,7 @@ public class UIAttachmentTests
     /// A camera at the origin looking along +Z, a target 10 ahead of it (projected to the screen's centre), and a
     /// marker under a canvas 1080 units wide. The screen is 540 x 960 pixels (two canvas units per pixel) unless given.
     /// </summary>
-    private static (World World, UIAttachment Marker, Node Target, Node Canvas) Scene(int screenWidth = 540, int screenHeight = 960)
+    internal static (World World, UIAttachment Marker, Node Target, Node Canvas) Scene(int screenWidth = 540, int screenHeight = 960)
     {
         var world = new World();
         world.Screen.Width = screenWidth;
@@ -34,7 +34,7 @@ public class UIAttachmentTests
     }
 
     /// <summary>The marker's turn on the screen in degrees, -180..180; positive is counter-clockwise.</summary>
-    private static float Turn(Node node)
+    internal static float Turn(Node node)
     {
         float z = Rotations.ToEuler(node.LocalRotation).Z;
         return z > 180f ? z - 360f : z;

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Paddock.Desktop.Rendering;
+using Paddock.Engine;
+using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+using Paddock.Game.Hud;
+using Paddock.Game.Player;
+
+namespace Paddock.Desktop.Tests.Rendering;
+
+public class WorldUiLayoutTests
+{
+    // A stand-in for the font: every glyph as wide as six tenths of its height.
+    private static Vector2 Measure(string text, float px) => new(text.Length * px * 0.6f, px);
+
+    private static World Scene(float cameraHeight = 10f)
+    {
+        var world = new World();
+        Fixture.Camera(world, new Vector3(0f, cameraHeight, -10f), new Vector3(0f, 1f, 0f));
+        return world;
+    }
+
+    private static WorldLabel Label(World world, string text, Vector3 at, Node? parent = null)
+    {
+        var node = new Node(text) { LocalPosition = at };
+        var label = node.Add<WorldLabel>();
+        label.Text = text;
+        if (parent != null)
+        {
+            node.SetParent(parent, keepWorldPlacement: false);
+        }
+        else
+        {
+            world.Add(node);
+        }
+        return label;
+    }
+
+    private static Node Keeper(World world, Vector3 at)
+    {
+        var keeper = new Node("Player") { LocalPosition = at };
+        keeper.Add<PlayerController>();
+        world.Add(keeper);
+        Fixture.Shape(world, "Body", new Vector3(0f, 0.9f, 0f), ShapeKind.Capsule, new Vector3(0.6f, 1.8f, 0.4f), Fixture.Blue, keeper);
+        return keeper;
+    }
+
+    private static WorldUiLayout Lay(World world)
+    {
+        Canvas.Find(world)?.Refresh();
+        var layout = new WorldUiLayout();
+        layout.Build(world, CameraView.For(world), Measure);
+        return layout;
+    }
+
+    private static WorldUiItem ItemOf(WorldUiLayout layout, string text) => layout.Items.Single(i => i.Label?.Text == text);
+
+    [Fact]
+    public void FartherLabelsAreDrawnFirstSoNearerOnesCoverThem()
+    {
+        var world = Scene();
+        Label(world, "near", new Vector3(0f, 1f, -3f));
+        Label(world, "far", new Vector3(0.2f, 1f, 6f));
+        Label(world, "middle", new Vector3(-0.2f, 1f, 1f));
+
+        var order = Lay(world).Items.Select(i => i.Label!.Text).ToArray();
+
+        Assert.Equal(["far", "middle", "near"], order);
+    }
+
+    [Fact]
+    public void LabelsStayOffTheHudAndUnderTheStartUpMask()
+    {
+        // The price of a spot behind the money counter showed through it; labels showed over the start-up mask.
+        var world = Scene();
+        var canvas = Fixture.Canvas(world);
+        Label(world, "open", new Vector3(0f, 0f, 0f));
+        var behind = Label(world, "behind", new Vector3(3f, 0f, 8f));
+        canvas.Refresh();
+        var spot = CameraView.For(world).WorldToScreen(behind.Anchor, world.Screen);
+        var canvasPoint = CanvasSpace.ScreenToCanvas(canvas, new Vector2(spot.X, world.Screen.Height - spot.Y));
+        Fixture.Image(canvas.Node, "Counter", canvasPoint + new Vector2(40f, 0f), new Vector2(300f, 120f), new Rgba(0f, 0f, 0f, 0.4f));
+
+        Assert.Equal(["open"], Lay(world).Items.Select(i => i.Label!.Text));
+
+        var mask = Fixture.Image(canvas.Node, "Mask", Vector2.Zero, new Vector2(1080f, 1920f), new Rgba(0.5f, 0.8f, 0.5f, 0.5f));
+        Assert.Equal(0.5f, ItemOf(Lay(world), "open").Alpha, 3);
+        mask.Color = new Rgba(0.5f, 0.8f, 0.5f);
+        Assert.Empty(Lay(world).Items);
+    }
+
+    [Fact]
+    public void WhatWouldHideTheKeeperIsLiftedAboveHisHeadOrFadedWhenItIsNotHis()
+    {
+        // A low camera, so a sign some way behind the keeper lines up with him on the screen.
+        var world = Scene(cameraHeight: 3f);
+        var keeper = Keeper(world, new Vector3(0f, 0f, 0f));
+        // The price of the spot he stands on, his own full marker, and a sign far behind him that lines up with him.
+        Label(world, "500", new Vector3(0f, 0.6f, 0.4f));
+        Label(world, "MAX", new Vector3(0f, 1.2f, 0f), keeper);
+        Label(world, "Pandas soon", new Vector3(0f, 0.3f, 3.5f));
+        Label(world, "aside", new Vector3(4f, 0.5f, 0f));
+        var layout = Lay(world);
+        var outline = KeeperOutline.Measure(world, CameraView.For(world))!.Value;
+
+        foreach (var text in new[] { "500", "MAX" })
+        {
+            var item = ItemOf(layout, text);
+            Assert.True(item.Lifted && item.Box.Max.Y <= outline.Box.Min.Y + 0.01f, $"{text} at {item.Box} over the keeper at {outline.Box}");
+            Assert.Equal(1f, item.Alpha);
+        }
+        Assert.False(ItemOf(layout, "500").Box.Overlaps(ItemOf(layout, "MAX").Box), "lifted labels stack, not pile up");
+        var sign = ItemOf(layout, "Pandas soon");
+        Assert.True(sign.Box.Overlaps(outline.Box) && !sign.Lifted);
+        Assert.Equal(WorldUiLayout.FadedAlpha, sign.Alpha, 3);
+        var aside = ItemOf(layout, "aside");
+        Assert.True(!aside.Lifted && aside.Alpha == 1f && aside.Position == aside.Centre);
+    }
+
+    [Fact]
+    public void AStaminaBarIsLaidFlatOnTheScreenWithItsPercentAboveItsBlocks()
+    {
+        // Blocks drawn as 3D boxes turn edge-on when their animal turns; the screen bar never does.
+        var world = Scene();
+        var animal = new Node("Lion") { LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) };
+        world.Add(animal);
+        var barNode = new Node("StaBar") { LocalPosition = new Vector3(0f, 2f, 0f) };
+        barNode.SetParent(animal, keepWorldPlacement: false);
+        var bar = barNode.Add<ProcessBar>();
+        for (int i = 0; i < 5; i++)
+        {
+            bar.m_Blocks.Add(Fixture.Shape(world, $"Block{i}", new Vector3(-0.4f + 0.2f * i, 0f, 0f), ShapeKind.Box, new Vector3(0.17f, 0.12f, 0.06f), Fixture.Red, barNode));
+        }
+        var percent = Label(world, "40%", new Vector3(0f, 0.3f, 0f), barNode);
+        bar.m_Percent = percent.Node;
+
+        var layout = Lay(world);
+
+        Assert.True(bar.m_Blocks.All(layout.BarBlocks.Contains));
+        var item = layout.Items.Single(i => i.Bar == bar);
+        Assert.True(item.Size.X > 4f * item.Size.Y, $"a wide row of blocks, not a sliver: {item.Size}");
+        var label = ItemOf(layout, "40%");
+        Assert.InRange(label.Box.Max.Y, item.Box.Min.Y - 1f, item.Box.Min.Y + WorldUiLayout.Padding + 1f);
+        Assert.Equal(item.Position.X, label.Position.X, 2);
+        Assert.True(layout.Items.ToList().IndexOf(label) > layout.Items.ToList().IndexOf(item), "the percent is drawn over its bar");
+    }
+}
