@@ -84,7 +84,7 @@ public sealed partial class KeeperBot
             }
         }
         _rethinkAt = t + RethinkWalkSeconds;
-        var next = Choose(sight, t);
+        var next = Choose(world, sight, t);
         SetGoal(next, t, sight.KeeperPosition);
     }
 
@@ -158,7 +158,7 @@ public sealed partial class KeeperBot
         }
     }
 
-    private KeeperGoal Choose(KeeperSight sight, double t)
+    private KeeperGoal Choose(World world, KeeperSight sight, double t)
     {
         var at = sight.KeeperPosition;
         var spot = CheapestAffordable(sight, t);
@@ -195,7 +195,16 @@ public sealed partial class KeeperBot
         {
             return new KeeperGoal { Kind = GoalKind.Pick, Target = money, Point = Flatten(money.Position), ArriveRadius = 0.4f, StayFor = 1 };
         }
-        return new KeeperGoal { Kind = GoalKind.Wait, Point = at, ArriveRadius = 10f, StayFor = 1 };
+        return Wait(world, at);
+    }
+
+    // Nothing to do: wait where standing, unless that is on a ring (which would travel) or a price tag (which
+    // would pay): then step off to the nearest clear ground first.
+    private static KeeperGoal Wait(World world, Vector3 at)
+    {
+        var clear = KeeperMap.Build(world, at, [], goal: null).NearestClear(at) ?? at;
+        bool onClear = Flat(clear - at).Length() < 0.01f;
+        return new KeeperGoal { Kind = GoalKind.Wait, Point = clear, ArriveRadius = onClear ? 10f : 0.3f, StayFor = 1 };
     }
 
     // Food that hungry animals wait for, fetched from the nearest station making it, as much as they need.

@@ -131,6 +131,22 @@ public sealed class KeeperMap
         return points;
     }
 
+    /// <summary>The nearest point to stand on that is neither closed nor an avoided volume (a ring, a price tag, a station); null when none is near.</summary>
+    public Vector3? NearestClear(Vector3 point)
+    {
+        int cell = ToCell(point);
+        if (cell < 0)
+        {
+            return null;
+        }
+        if (_cost[cell] == 0)
+        {
+            return point;
+        }
+        int found = NearestWhere(cell, c => _cost[c] == 0);
+        return found < 0 ? null : ToPoint(found);
+    }
+
     /// <summary>True when the point lies on open ground.</summary>
     public bool IsOpen(Vector3 point)
     {
@@ -189,16 +205,10 @@ public sealed class KeeperMap
         new(_origin.X + ((cell % _width) + 0.5f) * Cell, 0, _origin.Y + ((cell / _width) + 0.5f) * Cell);
 
     // The nearest cell that is not closed, by growing rings; -1 when there is none near.
-    private int Nearest(int cell)
+    private int Nearest(int cell) => cell < 0 ? -1 : _cost[cell] != Closed ? cell : NearestWhere(cell, c => _cost[c] != Closed);
+
+    private int NearestWhere(int cell, Func<int, bool> fits)
     {
-        if (cell < 0)
-        {
-            return -1;
-        }
-        if (_cost[cell] != Closed)
-        {
-            return cell;
-        }
         int cx = cell % _width;
         int cz = cell / _width;
         for (int r = 1; r < 20; r++)
@@ -215,7 +225,7 @@ public sealed class KeeperMap
                     }
                     int i = (z * _width) + x;
                     float d = ((x - cx) * (x - cx)) + ((z - cz) * (z - cz));
-                    if (_cost[i] != Closed && d < bestD)
+                    if (fits(i) && d < bestD)
                     {
                         best = i;
                         bestD = d;

@@ -6,7 +6,6 @@ namespace Paddock.Game.Zoo;
 /// <summary>The visitor spawner, the way-point routes and the shops handed to paying visitors.</summary>
 public sealed partial class SceneParams
 {
-
     private bool _missingTouristSetupLogged;
     private bool _missingWayPointLogged;
 

@@ -103,4 +103,23 @@ public class KeeperMapTests
         Assert.True(Math.Abs(end.X) > 1.5f || Math.Abs(end.Z) > 1.5f, $"ends at {end}");
         Assert.True(end.Length() < 2.6f, $"ends at {end}");
     }
+
+    // A keeper with nothing to do once stood still on the ring it arrived by, and was carried back.
+    [Theory]
+    [InlineData(Tags.Transport)]
+    [InlineData(Tags.Unlock)]
+    [InlineData(Tags.CollectFood)]
+    public void ThePlaceToWaitIsOffRingsPriceTagsAndStations(string tag)
+    {
+        var world = new World();
+        var volume = Volume(world, "Here", tag, Vector3.Zero, new Vector3(2.4f, 2, 2.4f));
+
+        var clear = KeeperMap.Build(world, Vector3.Zero, [], goal: null).NearestClear(Vector3.Zero);
+
+        Assert.NotNull(clear);
+        Assert.False(Touches(volume, clear.Value), $"waits at {clear}");
+        Assert.True(clear.Value.Length() < 3f, $"waits at {clear}");
+        var open = new Vector3(6, 0, 0);
+        Assert.Equal(open, KeeperMap.Build(world, open, [], goal: null).NearestClear(open));
+    }
 }
