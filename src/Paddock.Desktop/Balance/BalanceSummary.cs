@@ -59,16 +59,16 @@ public static class BalanceSummary
         {
             foreach (var (park, left) in r.SpotsLeft)
             {
-                output.WriteLine($"  seed {r.Seed}, park {park}: not bought: {string.Join(", ", left.Take(6))}{(left.Count > 6 ? " …" : "")}");
+                output.WriteLine($"  seed {r.Seed}, park {park}: not bought: {Some(left)}");
             }
             var late = r.Zones.Where(z => z.FirstFedS is not double f || f - z.SeenS > LateFeedSeconds).ToList();
             if (late.Count > 0)
             {
-                output.WriteLine($"  seed {r.Seed}: fed late or never: {string.Join(", ", late.Take(8).Select(z => $"zone {z.Zone} ({(z.FirstFedS is double f ? (f - z.SeenS).ToString("0", CultureInfo.InvariantCulture) + " s" : "never")})"))}{(late.Count > 8 ? " …" : "")}");
+                output.WriteLine($"  seed {r.Seed}: fed late or never: {Some(late.Select(z => $"zone {z.Zone} ({(z.FirstFedS is double f ? (f - z.SeenS).ToString("0", CultureInfo.InvariantCulture) + " s" : "never")})"))}");
             }
             if (r.Unreachable.Count > 0)
             {
-                output.WriteLine($"  seed {r.Seed}: out of reach: {string.Join(", ", r.Unreachable.Take(6).Select(u => $"{u.Node} (park {u.Level})"))}{(r.Unreachable.Count > 6 ? " …" : "")}");
+                output.WriteLine($"  seed {r.Seed}: out of reach: {Some(r.Unreachable.Select(u => $"{u.Node} (park {u.Level})"))}");
             }
             if (r.Error != null)
             {
@@ -89,6 +89,14 @@ public static class BalanceSummary
         }
         double m = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
         return double.IsFinite(m) ? Math.Round(m, 1) : null;
+    }
+
+    // The first few of a list, so one seed's line stays one line.
+    private static string Some(IEnumerable<string> items)
+    {
+        const int Shown = 6;
+        var list = items.ToList();
+        return string.Join(", ", list.Take(Shown)) + (list.Count > Shown ? $" … ({list.Count} in all)" : "");
     }
 
     private static string Row(string seed, double? first, double? gap, string reached, string fed, IEnumerable<double?> boughtOut, string purchases) =>
