@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Paddock.Desktop.Hosting;
-using Paddock.Engine.Content;
 
 namespace Paddock.Desktop.Balance;
 
@@ -16,17 +15,8 @@ public static class BalanceRun
         var outDir = Path.GetFullPath(request.OutDir);
         var contentDir = Path.GetFullPath(request.ContentDir);
         // Bad content is said once, here, not by every seed.
-        try
+        if (BalanceSetup.LoadContent(contentDir, stderr) == null)
         {
-            GameSession.LoadContent(contentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var error in e.Errors)
-            {
-                stderr.WriteLine(error.ToString());
-            }
-            stderr.WriteLine($"paddock balance: the content in {contentDir} has {e.Errors.Count} error(s)");
             return ExitCodes.BadContent;
         }
         Directory.CreateDirectory(outDir);

@@ -1,7 +1,6 @@
 using Paddock.Desktop.Hosting;
 using Paddock.Desktop.Window;
 using Paddock.Engine;
-using Paddock.Engine.Content;
 using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Storage;
@@ -15,25 +14,12 @@ public static class BalanceWatch
 
     public static int Run(Request request, TextWriter stdout, TextWriter stderr)
     {
-        GameContent content;
-        try
+        var content = BalanceSetup.LoadContent(request.ContentDir, stderr);
+        if (content == null)
         {
-            content = GameSession.LoadContent(request.ContentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var error in e.Errors)
-            {
-                stderr.WriteLine(error.ToString());
-            }
             return ExitCodes.BadContent;
         }
-        var dataDir = Path.Combine(Path.GetFullPath(request.OutDir), "watch", "data");
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        Directory.CreateDirectory(dataDir);
+        var dataDir = BalanceSetup.FreshDataDir(Path.Combine(Path.GetFullPath(request.OutDir), "watch", "data"));
         using var store = SqliteStore.Open(dataDir);
         using var log = new FileLog(Path.Combine(dataDir, "paddock.log"));
         var options = new GameOptions { ContentDir = request.ContentDir, DataDir = dataDir, ClearData = true, Seed = request.Seed };

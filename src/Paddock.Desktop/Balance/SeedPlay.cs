@@ -1,7 +1,6 @@
 using System.Globalization;
 using Paddock.Desktop.Hosting;
 using Paddock.Engine;
-using Paddock.Engine.Content;
 using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Storage;
@@ -29,24 +28,10 @@ public static class SeedPlay
     public static int Run(string contentDir, string outDir, int seed, double minutes, TextWriter stdout, TextWriter stderr)
     {
         var dir = SeedDir(outDir, seed);
-        var dataDir = Path.Combine(dir, "data");
-        if (Directory.Exists(dataDir))
+        var dataDir = BalanceSetup.FreshDataDir(Path.Combine(dir, "data"));
+        var content = BalanceSetup.LoadContent(contentDir, stderr);
+        if (content == null)
         {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        Directory.CreateDirectory(dataDir);
-
-        GameContent content;
-        try
-        {
-            content = GameSession.LoadContent(contentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var error in e.Errors)
-            {
-                stderr.WriteLine(error.ToString());
-            }
             return ExitCodes.BadContent;
         }
 
