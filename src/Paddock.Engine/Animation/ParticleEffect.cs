@@ -8,7 +8,7 @@ public sealed class ParticleEffect : Component
     [Designer("Play as soon as the node starts.")]
     public bool PlayOnStart;
 
-    [Designer("Seconds of one burst.")]
+    [Designer("Seconds of one burst.", Min = 0)]
     public float Duration = 1f;
 
     [Designer("Start over after each burst instead of stopping.")]
@@ -17,7 +17,7 @@ public sealed class ParticleEffect : Component
     [Designer("Colour of the particles.")]
     public Rgba Color = Rgba.White;
 
-    [Designer("How many particles one burst shows.")]
+    [Designer("How many particles one burst shows.", Min = 0)]
     public int Count = 12;
 
     [Designer("How fast the particles fly out, in units per second.")]

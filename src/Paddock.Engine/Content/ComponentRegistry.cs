@@ -8,10 +8,14 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _byName;
 
-    private ComponentRegistry(Dictionary<string, Type> byName)
+    private ComponentRegistry(Dictionary<string, Type> byName, IReadOnlyList<Assembly> assemblies)
     {
         _byName = byName;
+        Assemblies = assemblies;
     }
+
+    /// <summary>The assemblies the components came from; the content rules are found in them too.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
@@ -42,7 +46,7 @@ public sealed class ComponentRegistry
         {
             throw new InvalidOperationException("Two component classes share a content name: " + string.Join("; ", clashes));
         }
-        return new ComponentRegistry(byName);
+        return new ComponentRegistry(byName, [.. assemblies.Distinct()]);
     }
 
     /// <summary>The class registered under a content name, or null.</summary>

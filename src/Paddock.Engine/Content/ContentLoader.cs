@@ -1,3 +1,4 @@
+using Paddock.Engine.Content.Rules;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Content;
@@ -16,8 +17,15 @@ public static class ContentLoader
         return content;
     }
 
-    /// <summary>Every error of every file in one run; empty when the content is fine.</summary>
-    public static IReadOnlyList<ContentError> Check(string contentDir, ComponentRegistry registry) => Run(contentDir, registry).Errors;
+    /// <summary>
+    /// Every error of every file in one run, then, when the files load, every fault the game's content rules find;
+    /// empty when the content is fine.
+    /// </summary>
+    public static IReadOnlyList<ContentError> Check(string contentDir, ComponentRegistry registry)
+    {
+        var (content, errors) = Run(contentDir, registry);
+        return content == null ? errors : ContentRules.Run(content, registry);
+    }
 
     private static (GameContent? Content, IReadOnlyList<ContentError> Errors) Run(string contentDir, ComponentRegistry registry)
     {
@@ -34,12 +42,13 @@ public static class ContentLoader
         session.Catalog.Discover(Path.Combine(session.Directory, "templates"));
         session.Catalog.BuildAll();
         var scenes = LoadScenes(session, sceneFiles);
+        var sceneFileNames = sceneFiles.Select(f => session.RelativePath(Path.GetFullPath(Path.Combine(session.Directory, f.Path)))).ToList();
         CheckComponents(session);
 
         var errors = session.Errors.Sorted();
         return errors.Count > 0
             ? (null, errors)
-            : (new GameContent(session.Directory, new SceneList(scenes), session.Catalog.Templates), errors);
+            : (new GameContent(session.Directory, new SceneList(scenes), session.Catalog.Templates, sceneFileNames, session.Sources), errors);
     }
 
     private static List<Template> LoadScenes(ContentSession session, IReadOnlyList<(string Path, TextMark At)> files)

@@ -20,6 +20,8 @@ internal sealed class ContentSession
 
     public TemplateCatalog Catalog { get; }
 
+    public ContentSources Sources { get; } = new();
+
     /// <summary>Components as authored (not copies made by instancing), with where they were written, for the content checks.</summary>
     public List<(Component Component, string File, TextMark At, Where Where)> Authored { get; } = [];
 

@@ -88,7 +88,8 @@ internal sealed partial class TemplateParams
         var whole = WholePattern().Match(text.Value);
         if (whole.Success && Lookup(whole.Groups[1].Value, text, used, file, errors) is { } only)
         {
-            return new YamlText(text.Start, only.Value, only.Plain);
+            // Marked where the value is set, so a bad value is reported in the file that sets it.
+            return new YamlText(only.Start, only.Value, only.Plain);
         }
         string filled = PlaceholderPattern().Replace(text.Value, m => Lookup(m.Groups[1].Value, text, used, file, errors)?.Value ?? m.Value);
         return new YamlText(text.Start, filled, text.Plain);

@@ -162,6 +162,10 @@ internal sealed class TreeBuilder
             _file.Error(nameValue, parentWhere, $"expected a template name, found {nameValue.Describe()}");
         }
         var node = template != null ? NodeCloner.Clone(template.Root) : new Node(templateName);
+        if (template != null)
+        {
+            _file.Session.Sources.CopyTree(template.Root, node);
+        }
         node.SetParent(parent, keepWorldPlacement: false);
         ReadName(map, node, required: false);
         Fill(map, node, inherited: templateName);
@@ -276,6 +280,10 @@ internal sealed class TreeBuilder
             // Taken once: a second entry of the same type in one file is still a duplicate.
             inherited.Remove(existing);
             _file.Session.Authored.Add((existing, _file.File, typeName.Start, at));
+            var sources = _file.Session.Sources;
+            var copied = sources.Find(existing);
+            var places = FieldPlaces(type, fields);
+            sources.Set(existing, copied != null ? copied.WithFields(places) : new ComponentSource(Place(typeName), places));
             _values.SetFields(existing, FieldMap.ForComponent(type), fields, at, at.WithField);
             return;
         }
@@ -296,6 +304,24 @@ internal sealed class TreeBuilder
         }
         node.Add(component);
         _file.Session.Authored.Add((component, _file.File, typeName.Start, at));
+        _file.Session.Sources.Set(component, new ComponentSource(Place(typeName), FieldPlaces(type, fields)));
         _values.SetFields(component, FieldMap.ForComponent(type), fields, at, at.WithField);
+    }
+
+    private ContentPlace Place(YamlValue at) => new(at.Start.File ?? _file.File, at.Start.Line, at.Start.Column);
+
+    private Dictionary<string, ContentPlace> FieldPlaces(Type type, IEnumerable<KeyValuePair<YamlText, YamlValue>> fields)
+    {
+        var map = FieldMap.ForComponent(type);
+        var places = new Dictionary<string, ContentPlace>(StringComparer.Ordinal);
+        foreach (var (key, value) in fields)
+        {
+            if (map.Find(key.Value, out _) is { } field)
+            {
+                // The value's place: a parameter's value is reported where the parameter is set.
+                places[field.Name] = Place(value);
+            }
+        }
+        return places;
     }
 }

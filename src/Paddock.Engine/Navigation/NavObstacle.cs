@@ -9,7 +9,7 @@ public sealed class NavObstacle : Component
     [Designer("Offset of the box's centre in the node's local space.")]
     public Vector3 Center;
 
-    [Designer("Edge lengths of the box in the node's local units.")]
+    [Designer("Edge lengths of the box in the node's local units.", Min = 0)]
     public Vector3 Size = Vector3.One;
 
     private NavWorld? _navWorld;

@@ -6,7 +6,7 @@ namespace Paddock.Engine.Physics;
 /// <summary>A box trigger volume, turned with the node's world rotation and stretched by its world scale.</summary>
 public sealed class BoxTrigger : TriggerVolume
 {
-    [Designer("Edge lengths of the box in the node's local units.")]
+    [Designer("Edge lengths of the box in the node's local units.", Min = 0)]
     public Vector3 Size = Vector3.One;
 
     internal override TriggerShape ComputeShape()

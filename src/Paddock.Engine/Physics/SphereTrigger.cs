@@ -6,7 +6,7 @@ namespace Paddock.Engine.Physics;
 /// <summary>A sphere trigger volume; its radius grows with the node's largest world scale axis.</summary>
 public sealed class SphereTrigger : TriggerVolume
 {
-    [Designer("Radius in the node's local units.")]
+    [Designer("Radius in the node's local units.", Min = 0)]
     public float Radius = 0.5f;
 
     internal override TriggerShape ComputeShape()

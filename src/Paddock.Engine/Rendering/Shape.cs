@@ -13,7 +13,7 @@ public sealed class Shape : Component
     [Designer("Tint; an alpha below 1 draws it see-through.")]
     public Rgba Color = Rgba.White;
 
-    [Designer("Box extents; diameter across x/z and height y for round shapes; a disc uses only x/z.")]
+    [Designer("Box extents; diameter across x/z and height y for round shapes; a disc uses only x/z.", Min = 0)]
     public Vector3 Size = Vector3.One;
 
     [Designer("Where the mesh's centre sits in the node's local space.")]

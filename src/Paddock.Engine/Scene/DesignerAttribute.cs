@@ -11,6 +11,9 @@ public sealed class DesignerAttribute : Attribute
 
     /// <summary>One line for the generated field reference.</summary>
     public string Description { get; }
+
+    /// <summary>The smallest value the field may hold (each part of a vector, each item of a list); none when unset.</summary>
+    public double Min { get; set; } = double.NegativeInfinity;
 }
 
 /// <summary>The stable name by which content files refer to a component class.</summary>

@@ -23,13 +23,13 @@ public sealed partial class MoneyStoreParams : Component
     [Designer("Spacing: x along a row (local x), y between rows (local z), z between layers (local y).")]
     public Vector3 m_Gap;
 
-    [Designer("x = bundles per row, y = rows per layer (whole numbers of at least 1); z is not read.")]
+    [Designer("x = bundles per row, y = rows per layer (whole numbers of at least 1); z is not read.", Min = 0)]
     public Vector3 m_MaxCount;
 
-    [Designer("Bundles in the pile; the starting count.")]
+    [Designer("Bundles in the pile; the starting count.", Min = 0)]
     public int m_CurMoneyCount;
 
-    [Designer("Capacity of the pile in bundles.")]
+    [Designer("Capacity of the pile in bundles.", Min = 0)]
     public int m_MaxNumber;
 
     [Designer("Where a worker stands at the pile.")]

@@ -21,10 +21,10 @@ public abstract class UnlockParamsBase : Component
     [Designer("Number of the spot; part of its saved keys, so unique where those keys are shared.")]
     public int m_index;
 
-    [Designer("Price.")]
+    [Designer("Price.", Min = 1)]
     public int m_Cost;
 
-    [Designer("Remaining price; 0 means none is set yet and the full price applies.")]
+    [Designer("Remaining price; 0 means none is set yet and the full price applies.", Min = 0)]
     public int m_LeftCost;
 
     [Designer("Node whose WorldLabel (or UIText) shows the remaining price; optional.")]

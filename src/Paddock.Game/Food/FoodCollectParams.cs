@@ -16,7 +16,7 @@ public sealed class FoodCollectParams : Component
     [Designer("The station slots, in priority order for filling and for taking.")]
     public Node[] m_Roots = [];
 
-    [Designer("Pause after each produced item, in seconds of game time.")]
+    [Designer("Pause after each produced item, in seconds of game time.", Min = 0)]
     public float m_TimeGap;
 
     /// <summary>True while the pause after a produced item runs.</summary>

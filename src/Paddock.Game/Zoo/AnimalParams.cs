@@ -28,22 +28,22 @@ public sealed partial class AnimalParams : Component, ITriggerCharacter
     [Designer("The zone node the animal belongs to.")]
     public Node? m_Zone;
 
-    [Designer("Stamina in percent, 0 to 100; afterwards 100 times the bar's fraction.")]
+    [Designer("Stamina in percent, 0 to 100; afterwards 100 times the bar's fraction.", Min = 0)]
     public float m_Stamina;
 
-    [Designer("Seconds of a show; a full bar drains over exactly this time.")]
+    [Designer("Seconds of a show; a full bar drains over exactly this time.", Min = 0)]
     public float m_WorkTime = 10f;
 
     [Designer("Seconds left of the current meal or show.")]
     public float m_CurTime;
 
-    [Designer("Seconds of a meal; an empty bar fills over exactly this time.")]
+    [Designer("Seconds of a meal; an empty bar fills over exactly this time.", Min = 0)]
     public float m_EatTime = 10f;
 
     [Designer("The stamina bar: a node carrying a ProcessBar; optional.")]
     public Node? m_StaBar;
 
-    [Designer("Seconds from the start of a meal until the food shrinks to nothing.")]
+    [Designer("Seconds from the start of a meal until the food shrinks to nothing.", Min = 0)]
     public float m_DelayHideTime = 0.5f;
 
     [Designer("Where the animal is walking: its eat position or its animal root.")]

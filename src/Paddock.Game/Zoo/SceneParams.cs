@@ -16,7 +16,7 @@ public sealed partial class SceneParams : Component
     [Designer("The visitor template.")]
     public Template? m_TouristPrefab;
 
-    [Designer("Seconds of the pause after each new visitor.")]
+    [Designer("Seconds of the pause after each new visitor.", Min = 0)]
     public float m_TouristGap;
 
     /// <summary>Set during the pause after a new visitor: no visitor is created meanwhile.</summary>

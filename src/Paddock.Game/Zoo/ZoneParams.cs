@@ -25,7 +25,7 @@ public sealed partial class ZoneParams : Component
     [Designer("The zone template that replaces this one when its upgrade is paid; none when it cannot be upgraded.")]
     public Template? m_NextLevelModel;
 
-    [Designer("Animal places in use, the template's own animal included.")]
+    [Designer("Animal places in use, the template's own animal included.", Min = 1)]
     public int m_CurAnimal = 1;
 
     [Designer("Template of the animal created for each further place.")]
@@ -40,7 +40,7 @@ public sealed partial class ZoneParams : Component
     [Designer("The food type this zone's animals eat.")]
     public int m_FoodType;
 
-    [Designer("Tourist positions in use.")]
+    [Designer("Tourist positions in use.", Min = 0)]
     public int m_CurTourist = 1;
 
     [Designer("The tourist positions in the order they come into use.")]

@@ -1,0 +1,95 @@
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Content.Rules;
+
+/// <summary>What a rule sees of the loaded game, and where it reports: each report names file, line, column, level, node, component and field.</summary>
+public sealed class ContentRuleCheck
+{
+    private readonly List<ContentError> _errors = [];
+    private readonly HashSet<(ContentPlace, string)> _reported = [];
+    private readonly Dictionary<Node, string> _treeNames = new(ReferenceEqualityComparer.Instance);
+
+    internal ContentRuleCheck(GameContent content, ComponentRegistry registry)
+    {
+        Content = content;
+        Registry = registry;
+        for (int i = 0; i < content.Scenes.Count; i++)
+        {
+            _treeNames.TryAdd(content.Scenes.Get(i).Root, i == 0 ? "start-up scene" : $"level {i}");
+        }
+        foreach (var (name, template) in content.Templates)
+        {
+            _treeNames.TryAdd(template.Root, "template " + name);
+        }
+    }
+
+    public GameContent Content { get; }
+
+    public ComponentRegistry Registry { get; }
+
+    /// <summary>The level scenes by their index in the scene list (1 and up); index 0 is the start-up scene.</summary>
+    public IEnumerable<(int Index, Node Root)> Levels =>
+        Enumerable.Range(1, Math.Max(0, Content.Scenes.Count - 1)).Select(i => (i, Content.Scenes.Get(i).Root));
+
+    internal IReadOnlyList<ContentError> Errors => _errors;
+
+    /// <summary>A fault in a component's field (null: in the component as a whole), reported where the field was set.</summary>
+    public void Report(Component component, string? field, string message)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        var node = component.Node;
+        var place = Content.Sources.Find(component)?.PlaceOf(field);
+        string where = $"{TreeAndPath(node)}, component {ComponentRegistry.NameOfType(component.GetType())}" + (field != null ? $", field {field}" : "");
+        Add(place, node, where, message);
+    }
+
+    /// <summary>A fault in a node as a whole: reported at the first component written on it, else at its file.</summary>
+    public void Report(Node node, string message)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        var place = node.Components.Select(c => Content.Sources.Find(c)).FirstOrDefault(s => s != null)?.Place;
+        Add(place, node, TreeAndPath(node), message);
+    }
+
+    /// <summary>A fault in a scene as a whole (something it lacks), reported at the top of its file.</summary>
+    public void ReportScene(int index, string message)
+    {
+        string file = Content.SceneFile(index);
+        string tree = index == 0 ? "start-up scene" : $"level {index}";
+        _errors.Add(new ContentError(file, 1, 1, $"{tree}: {message}"));
+    }
+
+    private void Add(ContentPlace? place, Node? node, string where, string message)
+    {
+        var at = place ?? new ContentPlace(node == null ? "" : FileOfTree(node), 1, 1);
+        // A template's fault is met again in every copy of it; it is one fault, reported where it is written.
+        if (_reported.Add((at, message)))
+        {
+            _errors.Add(new ContentError(at.File, at.Line, at.Column, $"{where}: {message}"));
+        }
+    }
+
+    private string FileOfTree(Node node)
+    {
+        var root = node.Root;
+        for (int i = 0; i < Content.Scenes.Count; i++)
+        {
+            if (Content.Scenes.Get(i).Root == root)
+            {
+                return Content.SceneFile(i);
+            }
+        }
+        return _treeNames.GetValueOrDefault(root, "");
+    }
+
+    private string TreeAndPath(Node? node)
+    {
+        if (node == null)
+        {
+            return "a component on no node";
+        }
+        string tree = _treeNames.GetValueOrDefault(node.Root, "a copy");
+        string path = node.Parent == null ? "/" : node.PathFromRoot;
+        return $"{tree}, node {path}";
+    }
+}

@@ -1,0 +1,35 @@
+using Paddock.Engine.Content.Rules;
+using Paddock.Engine.Scene;
+using Paddock.Engine.UI;
+using Paddock.Game.Player;
+
+namespace Paddock.Game.Core;
+
+/// <summary>The start-up scene holds what lives for the whole run: without it the game cannot even start.</summary>
+public sealed class StartupSceneRule : IContentRule
+{
+    public void Check(ContentRuleCheck check)
+    {
+        if (check.Content.Scenes.Count == 0)
+        {
+            return;
+        }
+        var root = check.Content.Scenes.Get(0).Root;
+        Require<GameMgr>(check, root, "the game manager GameMgr");
+        Require<PlayerController>(check, root, "the keeper (a node with PlayerController)");
+        Require<Canvas>(check, root, "the canvas (a node with Canvas)");
+        Require<VirtualJoystick>(check, root, "the joystick (a node with VirtualJoystick)");
+        if (check.Content.Scenes.Count < 2)
+        {
+            check.ReportScene(0, "the scene list names no level after the start-up scene; the game starts in level 1");
+        }
+    }
+
+    private static void Require<T>(ContentRuleCheck check, Node root, string what) where T : Component
+    {
+        if (!LevelContent.Components<T>(root).Any())
+        {
+            check.ReportScene(0, $"has no {what}; the start-up scene must hold it");
+        }
+    }
+}
