@@ -36,14 +36,24 @@ public sealed class ComponentSource
 public sealed class ContentSources
 {
     private readonly Dictionary<Component, ComponentSource> _byComponent = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Node, ContentPlace> _byNode = new(ReferenceEqualityComparer.Instance);
 
     public ComponentSource? Find(Component component) => _byComponent.GetValueOrDefault(component);
 
+    /// <summary>Where a node's entry is written: for a template instance, the entry that places it, not the template's file.</summary>
+    public ContentPlace? Find(Node node) => _byNode.TryGetValue(node, out var at) ? at : null;
+
     internal void Set(Component component, ComponentSource source) => _byComponent[component] = source;
+
+    internal void Set(Node node, ContentPlace place) => _byNode[node] = place;
 
     /// <summary>A fresh copy has the same shape as its original: each copied component was written where its original was.</summary>
     internal void CopyTree(Node original, Node copy)
     {
+        if (Find(original) is { } place)
+        {
+            _byNode[copy] = place;
+        }
         for (int i = 0; i < original.Components.Count && i < copy.Components.Count; i++)
         {
             if (Find(original.Components[i]) is { } source)

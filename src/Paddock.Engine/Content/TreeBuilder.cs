@@ -32,6 +32,7 @@ internal sealed class TreeBuilder
     private void BuildNode(YamlMap map, Node node)
     {
         ReadName(map, node, required: true);
+        _file.Session.Sources.Set(node, Place(map));
         Fill(map, node, inherited: null);
     }
 
@@ -167,6 +168,7 @@ internal sealed class TreeBuilder
             _file.Session.Sources.CopyTree(template.Root, node);
         }
         node.SetParent(parent, keepWorldPlacement: false);
+        _file.Session.Sources.Set(node, Place(map));
         ReadName(map, node, required: false);
         Fill(map, node, inherited: templateName);
     }

@@ -43,11 +43,11 @@ public sealed class ContentRuleCheck
         Add(place, node, where, message);
     }
 
-    /// <summary>A fault in a node as a whole: reported at the first component written on it, else at its file.</summary>
+    /// <summary>A fault in a node as a whole: reported where its entry is written (a template instance: where it is placed).</summary>
     public void Report(Node node, string message)
     {
         ArgumentNullException.ThrowIfNull(node);
-        var place = node.Components.Select(c => Content.Sources.Find(c)).FirstOrDefault(s => s != null)?.Place;
+        var place = Content.Sources.Find(node) ?? node.Components.Select(c => Content.Sources.Find(c)).FirstOrDefault(s => s != null)?.Place;
         Add(place, node, TreeAndPath(node), message);
     }
 
