@@ -16,7 +16,10 @@ public readonly record struct Footprint(float MinX, float MinZ, float MaxX, floa
         MinX < other.MaxX - Touching && other.MinX < MaxX - Touching && MinZ < other.MaxZ - Touching && other.MinZ < MaxZ - Touching;
 
     /// <summary>Lies flat on the ground: a path, a plaza, a pond, a painted spot.</summary>
-    public bool IsFlat => Top - Bottom <= 0.1f && Bottom <= 0.1f;
+    public bool IsFlat => Top <= 0.1f;
+
+    /// <summary>The ground itself: its top is the ground level everything stands on.</summary>
+    public bool IsGround => Top <= 0.005f;
 
     /// <summary>Stands on the ground, as a trunk or a post does; a roof or a gate's beam does not.</summary>
     public bool StandsOnGround => Bottom <= 0.5f;

@@ -119,8 +119,9 @@ public sealed class LevelLayoutRule : IContentRule
             {
                 solids.Add(new Solid(node, obj, box));
             }
-            else if (partKind == "shape" && box.IsFlat && node.Parent == obj.Root && obj.PlacedBy == null)
+            else if (partKind == "shape" && box.IsFlat && !box.IsGround && node == obj.Root && !obj.IsPlaced)
             {
+                // A marking laid on the ground at the top of the level: a path, the plaza, a pond.
                 areas.Add(new Area("the path", node, obj, box, null, false));
             }
         }
@@ -148,9 +149,10 @@ public sealed class LevelLayoutRule : IContentRule
 
     private sealed record PlacedRoot(Node Root, Node TreeRoot, Matrix4x4 RootToWorld, UnlockParams? PlacedBy)
     {
-        public Matrix4x4 Placement(Node node) => TreeRoot == Root && PlacedBy != null
-            ? Footprint.Placement(node, TreeRoot, RootToWorld)
-            : node.WorldMatrix;
+        /// <summary>A template play puts under a slot, rather than a node of the level's own tree.</summary>
+        public bool IsPlaced => TreeRoot == Root;
+
+        public Matrix4x4 Placement(Node node) => IsPlaced ? Footprint.Placement(node, TreeRoot, RootToWorld) : node.WorldMatrix;
     }
 
     private readonly record struct Solid(Node Node, PlacedRoot Object, Footprint Box);
