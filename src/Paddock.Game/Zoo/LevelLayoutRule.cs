@@ -12,8 +12,10 @@ namespace Paddock.Game.Zoo;
 /// <summary>
 /// Nothing solid (an obstacle, a tree, a building) stands where the keeper or the visitors must go or where a pen will
 /// be: in a pen, on a path, on a priced spot, a station or a transport ring. Footprints are compared on the ground
-/// plane; only a pen also minds what hangs over it. Objects placed in play are judged where they will stand, and an
-/// object the placing spot hides is gone by then.
+/// plane for what stands on the ground; a pen also minds what reaches in lower than its fence top (a roof through
+/// the fence). A path is a marking laid on the ground that the walk uses: it holds a way point, the entrance, the exit
+/// or the keeper's start. Objects placed in play are judged where they will stand, and an object the placing spot
+/// hides is gone by then.
 /// </summary>
 public sealed class LevelLayoutRule : IContentRule
 {
@@ -37,7 +39,7 @@ public sealed class LevelLayoutRule : IContentRule
                     {
                         continue;
                     }
-                    var part = solid.FirstOrDefault(p => p.Box.Overlaps(area.Box) && (area.MindsOverhead || p.Box.StandsOnGround));
+                    var part = solid.FirstOrDefault(p => p.Box.Overlaps(area.Box) && (p.Box.StandsOnGround || (area.IsPen && p.Box.Bottom < area.Box.Top)));
                     if (part.Node != null)
                     {
                         string where = part.Object.PlacedBy is { } by ? $" (placed by {by.Node.Name})" : "";
@@ -97,7 +99,7 @@ public sealed class LevelLayoutRule : IContentRule
             box ??= Cover(obj, node, n => Footprint.Of(n, obj.Placement(n)));
             if (box is { } found)
             {
-                areas.Add(new Area(kind, node, obj, found, node.Get<UnlockParams>(), kind == "the pen"));
+                areas.Add(new Area(kind, node, obj, found, node.Get<UnlockParams>()));
             }
             if (kind == "the pen")
             {
@@ -119,16 +121,26 @@ public sealed class LevelLayoutRule : IContentRule
             {
                 solids.Add(new Solid(node, obj, box));
             }
-            else if (partKind == "shape" && box.IsFlat && !box.IsGround && node == obj.Root && !obj.IsPlaced)
+            else if (partKind == "shape" && box.IsFlat && !box.IsGround && node == obj.Root && !obj.IsPlaced && IsWalked(box, node.Root))
             {
-                // A marking laid on the ground at the top of the level: a path, the plaza, a pond.
-                areas.Add(new Area("the path", node, obj, box, null, false));
+                areas.Add(new Area("the path", node, obj, box, null));
             }
         }
         foreach (var child in node.Children)
         {
             Classify(obj, child, areas, solids);
         }
+    }
+
+    private static bool IsWalked(Footprint box, Node levelRoot)
+    {
+        var points = LevelContent.Components<WayPointParams>(levelRoot).Select(w => w.Node.Position)
+            .Concat(LevelContent.Components<DataMgr>(levelRoot).Select(d => d.m_StartPos));
+        if (levelRoot.Get<SceneParams>() is { } scene)
+        {
+            points = points.Concat(new[] { scene.m_Entrance, scene.m_Exit }.OfType<Node>().Select(n => n.Position));
+        }
+        return points.Any(p => p.X >= box.MinX && p.X <= box.MaxX && p.Z >= box.MinZ && p.Z <= box.MaxZ);
     }
 
     // Money lies anywhere and is picked up; the ground under everything is no obstacle; a switched-off node shows nothing.
@@ -157,8 +169,10 @@ public sealed class LevelLayoutRule : IContentRule
 
     private readonly record struct Solid(Node Node, PlacedRoot Object, Footprint Box);
 
-    private sealed record Area(string Kind, Node Node, PlacedRoot Object, Footprint Box, UnlockParams? Spot, bool MindsOverhead)
+    private sealed record Area(string Kind, Node Node, PlacedRoot Object, Footprint Box, UnlockParams? Spot)
     {
+        public bool IsPen => Kind == "the pen";
+
         public string Describe()
         {
             string name = Object.PlacedBy != null && Node == Object.Root ? $"{Node.Name} (placed by {Object.PlacedBy.Node.Name})" : Node.Name;
