@@ -66,6 +66,12 @@ public sealed partial class KeeperBot
         {
             return;
         }
+        // Between a level's load and its hand-over the counter and the world show two different parks: wait.
+        if (mgr.m_CurSceneIndex != world.CurrentSceneIndex)
+        {
+            joystick.Release();
+            return;
+        }
         _log.Wallet(t, mgr.m_CurSceneIndex, mgr.m_PlayerInfo.m_Money);
         WatchHeldSpot(t, mgr);
         if (mgr.m_CurSceneIndex != _level)
