@@ -13,6 +13,9 @@ public sealed class CanvasRenderer
 {
     private readonly TextDrawer _text;
 
+    // When each sliding panel was last shown or hidden, in frame time, so it can be drawn coming and going.
+    private readonly Dictionary<UISlide, (bool Shown, double Since)> _slides = [];
+
     public CanvasRenderer(TextDrawer text)
     {
         _text = text;
@@ -26,22 +29,42 @@ public sealed class CanvasRenderer
         {
             return;
         }
-        DrawNode(canvas.Node, canvas);
+        double now = world.Clock.FrameTime;
+        DrawNode(canvas.Node, canvas, 0f, now);
+        DrawLeavingSlides(canvas, now);
+        // A shown modal lies over everything, also over elements placed on the canvas after it.
+        if (UIModal.Open(world) is { } modal)
+        {
+            DrawNode(modal.Node, canvas, 0f, now, modalPass: true);
+        }
     }
 
-    private void DrawNode(Node node, Canvas canvas)
+    private void DrawNode(Node node, Canvas canvas, float drop, double now, bool evenIfHidden = false, bool modalPass = false)
     {
-        if (!node.ActiveSelf || node.IsDestroyed)
+        if ((!node.ActiveSelf && !evenIfHidden) || node.IsDestroyed)
         {
             return;
         }
+        if (!modalPass && node.Get<UIModal>() is { Enabled: true })
+        {
+            return;
+        }
+        if (node.Get<UISlide>() is { Enabled: true } slide && !evenIfHidden)
+        {
+            if (!_slides.TryGetValue(slide, out var state) || !state.Shown)
+            {
+                state = (true, now);
+                _slides[slide] = state;
+            }
+            drop += slide.OffsetAt((float)(now - state.Since), opening: true) * canvas.ScaleFactor;
+        }
         if (node.Get<UIImage>() is { Enabled: true } image)
         {
-            DrawImage(node, image, canvas);
+            DrawImage(node, image, canvas, drop);
         }
         if (node.Get<UIText>() is { Enabled: true } text)
         {
-            DrawText(node, text, canvas);
+            DrawText(node, text, canvas, drop);
         }
         if (node.Get<VirtualJoystick>() is { Enabled: true, IsPressed: true } joystick)
         {
@@ -49,11 +72,43 @@ public sealed class CanvasRenderer
         }
         for (int i = 0; i < node.ChildCount; i++)
         {
-            DrawNode(node.GetChild(i), canvas);
+            DrawNode(node.GetChild(i), canvas, drop, now);
         }
     }
 
-    private static void DrawImage(Node node, UIImage image, Canvas canvas)
+    /// <summary>Panels hidden a moment ago are drawn on their way out, over everything else.</summary>
+    private void DrawLeavingSlides(Canvas canvas, double now)
+    {
+        List<UISlide>? gone = null;
+        foreach (var (slide, state) in _slides)
+        {
+            if (slide.Node.IsDestroyed)
+            {
+                (gone ??= []).Add(slide);
+                continue;
+            }
+            if (slide.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (state.Shown)
+            {
+                _slides[slide] = (false, now);
+                continue;
+            }
+            float since = (float)(now - state.Since);
+            if (since < slide.Seconds)
+            {
+                DrawNode(slide.Node, canvas, slide.OffsetAt(since, opening: false) * canvas.ScaleFactor, now, evenIfHidden: true);
+            }
+        }
+        foreach (var slide in gone ?? [])
+        {
+            _slides.Remove(slide);
+        }
+    }
+
+    private static void DrawImage(Node node, UIImage image, Canvas canvas, float drop)
     {
         float fill = image.FillAmount;
         if (fill <= 0f || image.Color.A <= 0f)
@@ -61,6 +116,7 @@ public sealed class CanvasRenderer
             return;
         }
         var (topLeft, size) = CanvasSpace.ToScreenRect(canvas, CanvasSpace.RectOf(node));
+        topLeft.Y += drop;
         if (size.X < 0.5f || size.Y < 0.5f)
         {
             return;
@@ -110,7 +166,7 @@ public sealed class CanvasRenderer
         }
     }
 
-    private void DrawText(Node node, UIText text, Canvas canvas)
+    private void DrawText(Node node, UIText text, Canvas canvas, float drop)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f)
         {
@@ -118,6 +174,7 @@ public sealed class CanvasRenderer
         }
         var rect = CanvasSpace.RectOf(node);
         var (topLeft, size) = CanvasSpace.ToScreenRect(canvas, rect);
+        topLeft.Y += drop;
         float px = text.FontSize * canvas.ScaleFactor * MathF.Abs(node.LossyScale.Y);
         if (px < 1f)
         {

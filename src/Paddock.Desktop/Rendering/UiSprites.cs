@@ -36,6 +36,25 @@ public static class UiSprites
             case "arrow":
                 Arrow(centre, radius, color, rotation);
                 break;
+            case "tab":
+                // A tab not chosen: dimmed, with only an outline of its colour.
+                Raylib.DrawRectangleRounded(rect, Roundness, 8, Tint(color, 0.45f));
+                Raylib.DrawRectangleRoundedLinesEx(rect, Roundness, 8, MathF.Max(2f, rect.Height * 0.05f), color);
+                break;
+            case "tab-on":
+                // The chosen tab: full colour and a bright bar under it, joining it to the list.
+                Raylib.DrawRectangleRounded(rect, Roundness, 8, color);
+                Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.1f, rect.Y + rect.Height * 0.86f, rect.Width * 0.8f, rect.Height * 0.1f), new Color(255, 255, 255, 230));
+                break;
+            case "speed":
+                Speed(centre, radius, color);
+                break;
+            case "stack":
+                Stack(centre, radius, color);
+                break;
+            case "clock":
+                Clock(centre, radius, color);
+                break;
             default:
                 Raylib.DrawRectangleRounded(rect, Roundness, 8, color);
                 break;
@@ -75,6 +94,40 @@ public static class UiSprites
         var headBase = centre + along * radius * 0.1f;
         Raylib.DrawLineEx(centre - along * radius * 0.9f, headBase, radius * 0.34f, color);
         Triangle(tip, headBase + right * radius * 0.6f, headBase - right * radius * 0.6f, color);
+    }
+
+    /// <summary>Three speed lines and a chevron pointing right: walking faster.</summary>
+    private static void Speed(Vector2 centre, float radius, Color color)
+    {
+        float w = radius * 0.16f;
+        for (int i = -1; i <= 1; i++)
+        {
+            var y = centre.Y + i * radius * 0.42f;
+            Raylib.DrawLineEx(new Vector2(centre.X - radius * 0.9f + MathF.Abs(i) * radius * 0.3f, y), new Vector2(centre.X - radius * 0.1f, y), w, color);
+        }
+        var tip = new Vector2(centre.X + radius * 0.9f, centre.Y);
+        Triangle(tip, new Vector2(centre.X, centre.Y - radius * 0.7f), new Vector2(centre.X, centre.Y + radius * 0.7f), color);
+    }
+
+    /// <summary>Three crates on top of one another: carrying more.</summary>
+    private static void Stack(Vector2 centre, float radius, Color color)
+    {
+        float h = radius * 0.5f;
+        for (int i = 0; i < 3; i++)
+        {
+            float w = radius * (1.5f - i * 0.25f);
+            var box = new Rectangle(centre.X - w * 0.5f, centre.Y + radius * 0.95f - (i + 1) * h * 1.18f, w, h);
+            Raylib.DrawRectangleRounded(box, 0.3f, 4, i % 2 == 0 ? color : Tint(color, 0.8f));
+        }
+    }
+
+    /// <summary>A clock face with two hands: waiting less.</summary>
+    private static void Clock(Vector2 centre, float radius, Color color)
+    {
+        Raylib.DrawRing(centre, radius * 0.78f, radius * 0.95f, 0f, 360f, 36, color);
+        Raylib.DrawLineEx(centre, centre + new Vector2(0f, -radius * 0.6f), radius * 0.12f, color);
+        Raylib.DrawLineEx(centre, centre + new Vector2(radius * 0.45f, 0f), radius * 0.12f, color);
+        Raylib.DrawCircleV(centre, radius * 0.1f, color);
     }
 
     /// <summary>The screen direction (y down) of "up" turned counter-clockwise by degrees.</summary>

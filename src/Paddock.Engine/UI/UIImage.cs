@@ -4,14 +4,15 @@ namespace Paddock.Engine.UI;
 
 /// <summary>
 /// A coloured shape filling the node's UIRect. The renderer draws it by sprite name: "" and "rect" a rectangle,
-/// "round" a rounded rectangle, "circle", "ring", and the icons "money", "hand", "arrow" (pointing down, at what it marks); any other name a rounded rectangle.
+/// "round" a rounded rectangle, "circle", "ring", the tabs "tab" and "tab-on" (chosen), and the icons "money", "hand",
+/// "arrow" (pointing down, at what it marks), "speed", "stack", "clock"; any other name a rounded rectangle.
 /// </summary>
 public sealed class UIImage : Component
 {
     [Designer("Tint, multiplied with the shape.")]
     public Rgba Color = Rgba.White;
 
-    [Designer("Shape name: \"\", rect, round, circle, ring, money, hand, arrow.")]
+    [Designer("Shape name: \"\", rect, round, circle, ring, tab, tab-on, money, hand, arrow, speed, stack, clock.")]
     public string Sprite = "";
 
     [Designer("How a partial FillAmount is cut.")]

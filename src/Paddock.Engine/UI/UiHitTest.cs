@@ -6,11 +6,18 @@ namespace Paddock.Engine.UI;
 /// <summary>Finds the button under a canvas point the way the canvas is drawn: later in tree order is on top.</summary>
 public static class UiHitTest
 {
-    /// <summary>The topmost active, interactable button whose canvas rectangle contains the point, or null.</summary>
+    /// <summary>The topmost active, interactable button whose canvas rectangle contains the point (inside a shown modal, if any), or null.</summary>
     public static UIButton? ButtonAt(World world, Vector2 canvasPoint)
     {
         ArgumentNullException.ThrowIfNull(world);
         UIButton? hit = null;
+        var modal = UIModal.Open(world);
+        if (modal != null)
+        {
+            // A shown modal takes every touch: only its own buttons answer.
+            Visit(modal.Node, canvasPoint, ref hit);
+            return hit;
+        }
         foreach (var root in world.Roots)
         {
             Visit(root, canvasPoint, ref hit);

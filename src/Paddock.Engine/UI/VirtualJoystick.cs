@@ -68,6 +68,11 @@ public sealed class VirtualJoystick : Component
         {
             return false;
         }
+        if (UIModal.Open(World) != null)
+        {
+            // A shown menu takes the touch: dragging on it must not walk the keeper underneath.
+            return false;
+        }
         _pressing = true;
         try
         {

@@ -10,6 +10,7 @@ public sealed partial class GameMgr
     {
         m_uiMenuRoot?.SetActive(true);
         MenuMgr?.Refresh();
+        MenuMgr?.ShowOffers();
     }
 
     /// <summary>With param 0 the menu closes and its lock is released; any other value only refreshes it.</summary>

@@ -99,6 +99,7 @@ public sealed partial class GameMgr : Component
         }
         BindJoystick();
         AdjustUI();
+        LoadUpgrades();
         InitGameInfo();
     }
 

@@ -14,4 +14,7 @@ public sealed class PlayerParams
 
     [Designer("Player stack level.")]
     public int m_StackLv;
+
+    [Designer("Level of the food stations' shorter pauses, bought in the menu.")]
+    public int m_TimeLv;
 }

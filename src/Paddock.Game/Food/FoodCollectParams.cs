@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Engine.Routines;
 using Paddock.Engine.Scene;
+using Paddock.Game.Core;
 
 namespace Paddock.Game.Food;
 
@@ -42,7 +43,8 @@ public sealed class FoodCollectParams : Component
         item.LocalPosition = Vector3.Zero;
         item.LocalScale = Vector3.One;
         wait_flag = true;
-        StartRoutine(ResetWait(m_TimeGap));
+        float pause = m_TimeGap * (GameMgr.InstanceOrNull(World)?.StationPauseFactor ?? 1f);
+        StartRoutine(ResetWait(pause));
     }
 
     public IEnumerator<Wait> ResetWait(float seconds)

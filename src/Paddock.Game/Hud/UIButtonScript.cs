@@ -27,5 +27,14 @@ public sealed class UIButtonScript : Component
 
     public void OnClickTimeReduce() => GameMgr.InstanceOrNull(Node.World)?.TimeReduce();
 
+    /// <summary>Buys the next level of what menu entry idx (1-based) sells; the menu answers bought or not enough money.</summary>
+    public void OnClickBuy(int idx)
+    {
+        if (Menu?.UpgradeOf(idx) is { } upgrade)
+        {
+            GameMgr.InstanceOrNull(Node.World)?.BuyUpgrade(upgrade);
+        }
+    }
+
     private UIMenuMgr? Menu => GameMgr.InstanceOrNull(Node.World)?.m_uiMenuRoot?.Get<UIMenuMgr>();
 }

@@ -36,8 +36,11 @@ public sealed class FoodCarry : Component
     [Designer("The grid slots, index = column × per-column count + row.")]
     public Node[] m_Roots = [];
 
-    /// <summary>The most items carried; 4, whatever the player's stack level.</summary>
-    public int m_MaxStackNumber = 4;
+    /// <summary>The most items carried before any stack upgrade.</summary>
+    public const int BaseStack = 4;
+
+    /// <summary>The most items carried: 4, and one more for each stack level bought in the menu.</summary>
+    public int m_MaxStackNumber = BaseStack;
 
     /// <summary>Items carried at the last recount; may lag behind pick-ups later in the same step.</summary>
     public int m_CurCarried;
@@ -54,7 +57,7 @@ public sealed class FoodCarry : Component
 
     protected override void OnCreate()
     {
-        m_MaxStackNumber = 4;
+        m_MaxStackNumber = BaseStack;
         _onPlayer = Node.Get<PlayerController>() != null;
     }
 

@@ -38,6 +38,9 @@ public sealed class PlayerController : Component, ITriggerCharacter
     [Designer("Read by nothing.")]
     public int[] m_MoneySum = [];
 
+    /// <summary>Speed added to m_Speed by the upgrades bought in the menu.</summary>
+    public float SpeedBonus { get; set; }
+
     /// <summary>The joystick direction at the last stop by a blocking volume.</summary>
     public Vector2 savedDir;
 
@@ -71,7 +74,7 @@ public sealed class PlayerController : Component, ITriggerCharacter
             {
                 m_Character.Rotation = Rotations.LookRotation(d, Vector3.UnitY);
             }
-            var target = Node.LocalPosition + d * m_Speed * World.Clock.FixedDeltaTime;
+            var target = Node.LocalPosition + d * (m_Speed + SpeedBonus) * World.Clock.FixedDeltaTime;
             Node.StartLocalMove(target, 1f);
             _action?.DoAction(IsCarrying ? "penzhe_walk" : "Walk", 0.1f);
         }

@@ -1,4 +1,5 @@
 using Paddock.Engine.Scene;
+using Paddock.Engine.Storage;
 using Paddock.Engine.UI;
 using Paddock.Game.Core;
 using Paddock.Game.Economy;
@@ -33,9 +34,9 @@ internal sealed class MenuGame
 
     public string[] TabSprites => MenuMgr.m_Tag.Select(t => t.Get<UIImage>()!.Sprite).ToArray();
 
-    public static MenuGame Start(bool withMenu = true, string[]? sprites = null)
+    public static MenuGame Start(bool withMenu = true, string[]? sprites = null, MemoryStore? store = null)
     {
-        var game = TestGame.Create();
+        var game = TestGame.Create(store: store);
         var canvas = game.World.Find("Canvas")!;
         if (withMenu)
         {
