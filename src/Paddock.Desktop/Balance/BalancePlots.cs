@@ -8,6 +8,7 @@ public static class BalancePlots
     private const int Width = 1000;
     private const int Height = 560;
     private const string PlotFont = "DejaVu Sans";
+    private const double WalletAfterLastPurchase = 300;
 
     private static readonly Color[] s_parkColours =
     [
@@ -29,14 +30,16 @@ public static class BalancePlots
     public static Plot Wallet(IReadOnlyList<SeedResult> results)
     {
         var run = results[0];
-        var plot = Frame($"Wallet of each park (seed {run.Seed})", "money");
+        // Once all is bought the last wallet only grows: the picture ends a little after the last purchase.
+        double end = run.Purchases.Count > 0 ? run.Purchases[^1].T + WalletAfterLastPurchase : double.PositiveInfinity;
+        var plot = Frame($"Wallet of each park (seed {run.Seed}{(double.IsFinite(end) ? ", up to 5 minutes after its last purchase" : "")})", "money");
         foreach (int park in Parks(results))
         {
             var xs = new List<double>();
             var ys = new List<double>();
             int held = 0;
             bool entered = false;
-            foreach (var s in run.Wallet)
+            foreach (var s in run.Wallet.TakeWhile(s => s.T <= end))
             {
                 if (s.Level == park)
                 {
@@ -105,8 +108,17 @@ public static class BalancePlots
             {
                 continue;
             }
-            var xs = Enumerable.Range(0, minutes).Select(m => m + 0.5).ToArray();
-            var ys = xs.Select((_, m) => results.Average(r => r.IncomePerMinute.TryGetValue(key, out var l) && m < l.Count ? l[m] : 0)).ToArray();
+            var ys = Enumerable.Range(0, minutes)
+                .Select(m => results.Average(r => r.IncomePerMinute.TryGetValue(key, out var l) && m < l.Count ? l[m] : 0))
+                .ToArray();
+            // A park's line starts with its first income, not along the axis while it was still closed.
+            int first = Array.FindIndex(ys, y => y > 0);
+            if (first < 0)
+            {
+                continue;
+            }
+            var xs = Enumerable.Range(first, minutes - first).Select(m => m + 0.5).ToArray();
+            ys = ys[first..];
             var line = plot.Add.ScatterLine(xs, ys, Colour(park));
             line.LineWidth = 2;
             line.LegendText = "park " + park;
