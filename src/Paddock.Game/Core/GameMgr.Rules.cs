@@ -15,10 +15,10 @@ public sealed class StartupSceneRule : IContentRule
             return;
         }
         var root = check.Content.Scenes.Get(0).Root;
-        Require<GameMgr>(check, root, "the game manager GameMgr");
-        Require<PlayerController>(check, root, "the keeper (a node with PlayerController)");
-        Require<Canvas>(check, root, "the canvas (a node with Canvas)");
-        Require<VirtualJoystick>(check, root, "the joystick (a node with VirtualJoystick)");
+        Require<GameMgr>(check, root, "the game manager (GameMgr)");
+        Require<PlayerController>(check, root, "the keeper (PlayerController)");
+        Require<Canvas>(check, root, "the canvas (Canvas)");
+        Require<VirtualJoystick>(check, root, "the joystick (VirtualJoystick)");
         if (check.Content.Scenes.Count < 2)
         {
             check.ReportScene(0, "the scene list names no level after the start-up scene; the game starts in level 1");
@@ -29,7 +29,7 @@ public sealed class StartupSceneRule : IContentRule
     {
         if (!LevelContent.Components<T>(root).Any())
         {
-            check.ReportScene(0, $"has no {what}; the start-up scene must hold it");
+            check.ReportScene(0, $"lacks {what}, which lives for the whole run; the game cannot start without it");
         }
     }
 }

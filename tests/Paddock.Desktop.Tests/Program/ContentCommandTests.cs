@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Paddock.Desktop.Tests.Program;
 
 /// <summary>The designer's commands as a designer runs them: their exit status and where their messages point.</summary>
@@ -16,5 +18,27 @@ public class ContentCommandTests
 
         Assert.Equal(3, check.ExitCode);
         Assert.StartsWith("scenes/deep.yaml:2:", check.Stderr, StringComparison.Ordinal);
+    }
+
+    // check-content once said "no errors" for a level numbered 7 in slot 2; the game's own rules now run there.
+    [Fact]
+    public void CheckContentRunsTheGamesRulesAndNamesTheLine()
+    {
+        var content = Path.Combine(PaddockProcess.TempDir(), "content");
+        foreach (var file in Directory.EnumerateFiles(PaddockProcess.ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var dest = Path.Combine(content, Path.GetRelativePath(PaddockProcess.ShippedContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(file, dest);
+        }
+        var level2 = Path.Combine(content, "scenes", "level2.yaml");
+        var index = new Regex("m_Index: 2\\b");
+        Assert.Matches(index, File.ReadAllText(level2));
+        File.WriteAllText(level2, index.Replace(File.ReadAllText(level2), "m_Index: 7", 1));
+
+        var check = PaddockProcess.Run("check-content", "--content", content);
+
+        Assert.Equal(3, check.ExitCode);
+        Assert.Matches(new Regex(@"^scenes/level2\.yaml:[0-9]+:[0-9]+: level 2, node /, component SceneParams, field m_Index: is 7, but this scene is number 2", RegexOptions.Multiline), check.Stderr);
     }
 }
