@@ -19,7 +19,11 @@ public static class BalanceRun
         {
             return ExitCodes.BadContent;
         }
-        Directory.CreateDirectory(outDir);
+        if (CannotWrite(outDir) is { } why)
+        {
+            stderr.WriteLine($"paddock balance: cannot write to --out '{request.OutDir}': {why}");
+            return ExitCodes.BadArguments;
+        }
         stdout.WriteLine(FormattableString.Invariant($"balance: {request.Seeds} seed(s) × {request.Minutes:0.#} game minutes, content {contentDir}"));
         var seeds = Enumerable.Range(1, request.Seeds).ToList();
         var exits = new Dictionary<int, int>();
@@ -124,6 +128,23 @@ public static class BalanceRun
             return null;
         }
         return FormattableString.Invariant($"  seed {w[0]}: {minute,4}/{minutes:0.#} game min, park {w[2]}, {w[3]} purchases");
+    }
+
+    // Found out before the seeds play for minutes, not when the figures are written.
+    private static string? CannotWrite(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".write-check");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     // This same program: the apphost, or `dotnet paddock.dll`.

@@ -90,10 +90,13 @@ public class ShortBalanceRunTests
     [InlineData("--minutes", "0")]
     [InlineData("--minutes", "lots")]
     [InlineData("--content", "/no/such/content")]
+    [InlineData("--out", "/proc/no-balance-here")]
     public void BadBalanceArgumentsExitWithTwo(params string[] args)
     {
-        var r = PaddockProcess.Run(["balance", "--out", PaddockProcess.TempDir(), .. args]);
+        string[] output = args.Contains("--out") ? [] : ["--out", PaddockProcess.TempDir()];
+        var r = PaddockProcess.Run(["balance", .. output, .. args]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("paddock", r.Stderr);
+        Assert.StartsWith("paddock", r.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
     }
 }
