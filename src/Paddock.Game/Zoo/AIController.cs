@@ -25,13 +25,13 @@ public sealed partial class AIController : Component, ITriggerCharacter
     /// <summary>The end of the current walk: the tourist position, a shop's standing node or the exit.</summary>
     public Node? m_Destination;
 
-    [Designer("Seconds the visitor waits on its position for a show.")]
+    [Designer("Seconds the visitor waits on its position for a show, unless its zone sets its own.")]
     public float m_WaitTimeOut;
 
     /// <summary>Patience left on the position.</summary>
     public float m_Time1;
 
-    [Designer("Seconds the visitor watches a show.")]
+    [Designer("Seconds the visitor watches a show, unless its zone sets its own.")]
     public float m_WatchTime;
 
     /// <summary>Watching time left.</summary>
