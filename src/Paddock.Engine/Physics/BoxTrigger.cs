@@ -9,6 +9,8 @@ public sealed class BoxTrigger : TriggerVolume
     [Designer("Edge lengths of the box in the node's local units.", Min = 0)]
     public Vector3 Size = Vector3.One;
 
+    private protected override Vector3 Extent => Size;
+
     internal override TriggerShape ComputeShape()
     {
         var node = Node;

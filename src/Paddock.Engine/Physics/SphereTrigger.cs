@@ -9,6 +9,8 @@ public sealed class SphereTrigger : TriggerVolume
     [Designer("Radius in the node's local units.", Min = 0)]
     public float Radius = 0.5f;
 
+    private protected override Vector3 Extent => new(Radius, 0f, 0f);
+
     internal override TriggerShape ComputeShape()
     {
         var node = Node;

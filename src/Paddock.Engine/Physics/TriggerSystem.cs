@@ -202,7 +202,9 @@ public sealed partial class TriggerSystem
                 }
                 continue;
             }
-            var shape = v.ComputeShape();
+            // A volume that was live last step and whose node and fields did not change keeps last step's shape.
+            bool unmoved = wasLive && v.ShapeInputsSame();
+            var shape = unmoved ? _lastShapes[i] : v.ComputeAndRememberShape();
             var bounds = shape.Bounds;
             if (!bounds.IsFinite)
             {
@@ -213,7 +215,7 @@ public sealed partial class TriggerSystem
                 continue;
             }
             int layer = LayerOf(v);
-            bool changed = !wasLive || _layersChanged || layer != _lastLayers[i] || !shape.SameAs(_lastShapes[i]);
+            bool changed = !wasLive || _layersChanged || layer != _lastLayers[i] || (!unmoved && !shape.SameAs(_lastShapes[i]));
             _isChanged[n] = changed;
             if (changed)
             {

@@ -60,6 +60,29 @@ public abstract class TriggerVolume : Component
 
     internal abstract TriggerShape ComputeShape();
 
+    /// <summary>The shape's own size fields (a box's size, a sphere's radius in x).</summary>
+    private protected abstract Vector3 Extent { get; }
+
+    // What the shape last worked out was made from: a volume whose node did not move and whose fields are the same
+    // keeps its shape (most volumes stand still).
+    private int _shapeNodeVersion = -1;
+    private Vector3 _shapeCenter;
+    private Vector3 _shapeExtent;
+
+    internal bool ShapeInputsSame() =>
+        _shapeNodeVersion == Node.TransformVersion && _shapeCenter == Center && _shapeExtent == Extent;
+
+    /// <summary>The shape now, remembering what it was made from.</summary>
+    internal TriggerShape ComputeAndRememberShape()
+    {
+        var shape = ComputeShape();
+        // Read after: working the shape out brings the node's cached transform up to date.
+        _shapeNodeVersion = Node.TransformVersion;
+        _shapeCenter = Center;
+        _shapeExtent = Extent;
+        return shape;
+    }
+
     protected internal sealed override void OnCreate() => World.Triggers.Register(this);
 
     protected internal sealed override void OnDestroyed() => System?.Unregister(this);

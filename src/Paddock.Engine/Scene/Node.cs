@@ -28,6 +28,12 @@ public sealed class Node
         Id = Interlocked.Increment(ref s_nextId);
     }
 
+    /// <summary>
+    /// Changes whenever the world transform may have changed (this node's own, a parent's, a new parent), so a reader
+    /// that kept something worked out from it (a trigger volume's shape) knows when to work it out again.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
     /// <summary>A number unique to this node for the whole run; stable ordering key.</summary>
     public int Id { get; }
 
@@ -251,6 +257,7 @@ public sealed class Node
         }
         // A root's flag is not kept up to date, so set it outright rather than through MarkWorldDirty.
         _worldDirty = true;
+        TransformVersion++;
         MarkChildrenDirty();
 
         if (keepWorldPlacement)
@@ -438,6 +445,8 @@ public sealed class Node
     // A root's world transform is its local one, read straight from its fields; only a child keeps a cached copy
     // with a dirty flag. So the trigger pass and the renderer only read a moved root, and a clean child's non-root
     // ancestors are all clean (a dirty child's descendants are all dirty).
+    // A child already dirty needs no new version: it has not been read since its last change, so whoever read it
+    // last saw an older version.
     private void MarkWorldDirty()
     {
         if (Parent != null)
@@ -448,6 +457,7 @@ public sealed class Node
             }
             _worldDirty = true;
         }
+        TransformVersion++;
         MarkChildrenDirty();
     }
 
