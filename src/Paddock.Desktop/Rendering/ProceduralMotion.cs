@@ -35,24 +35,29 @@ public static class ProceduralMotion
     public static MotionKind Classify(string state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        foreach (var word in state.Split('_', StringSplitOptions.RemoveEmptyEntries))
+        // Word by word over spans: every animator asks every frame, and split words would be garbage each time.
+        var rest = state.AsSpan();
+        while (!rest.IsEmpty)
         {
-            switch (word.ToLowerInvariant())
+            int cut = rest.IndexOf('_');
+            var word = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? [] : rest[(cut + 1)..];
+            var kind = KindOf(word);
+            if (kind != MotionKind.None)
             {
-                case "walk":
-                    return MotionKind.Walk;
-                case "idle":
-                    return MotionKind.Idle;
-                case "rest":
-                    return MotionKind.Rest;
-                case "eat":
-                    return MotionKind.Eat;
-                case "show":
-                    return MotionKind.Show;
+                return kind;
             }
         }
         return MotionKind.None;
     }
+
+    private static MotionKind KindOf(ReadOnlySpan<char> word) =>
+        word.Equals("walk", StringComparison.OrdinalIgnoreCase) ? MotionKind.Walk
+        : word.Equals("idle", StringComparison.OrdinalIgnoreCase) ? MotionKind.Idle
+        : word.Equals("rest", StringComparison.OrdinalIgnoreCase) ? MotionKind.Rest
+        : word.Equals("eat", StringComparison.OrdinalIgnoreCase) ? MotionKind.Eat
+        : word.Equals("show", StringComparison.OrdinalIgnoreCase) ? MotionKind.Show
+        : MotionKind.None;
 
     /// <summary>Whether a state is one of carrying a load ("penzhe_walk", "penzhe_idle"): the arms hold it forward.</summary>
     public static bool IsCarrying(string state)

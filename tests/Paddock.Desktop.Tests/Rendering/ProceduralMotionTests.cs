@@ -19,7 +19,26 @@ public class ProceduralMotionTests
     [InlineData("", MotionKind.None)]
     [InlineData("Sweat", MotionKind.None)]
     [InlineData("Walker", MotionKind.None)]
+    [InlineData("_walk_", MotionKind.Walk)]
+    [InlineData("big__SHOW", MotionKind.Show)]
     public void StateNamesChooseTheirMotion(string state, MotionKind kind) => Assert.Equal(kind, ProceduralMotion.Classify(state));
+
+    // Every animator asks every frame; split and lower-cased words made garbage each time. A count, not a time.
+    [Fact]
+    public void ChoosingTheMotionOfAStateAllocatesNothing()
+    {
+        string[] states = ["penzhe_walk", "Idle_basic", "Rest", "Sweat", "big__SHOW"];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int moving = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            moving += ProceduralMotion.Classify(states[i % states.Length]) != MotionKind.None ? 1 : 0;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(800, moving);
+    }
 
     [Fact]
     public void WalkingBobsUpOnEachStepAndNeverSinksBelowTheGround()
