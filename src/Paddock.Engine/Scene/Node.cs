@@ -17,6 +17,9 @@ public sealed class Node
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _activeSelf = true;
+    // This node and every parent switched on; kept up to date by SetActive and SetParent, so asking reads one field
+    // (the trigger step asks for every volume every step).
+    private bool _activeInTree = true;
     private string _name;
     // Mirrors _children.Count so marking a leaf dirty never touches the list (a cache miss per moved node).
     private int _childCount;
@@ -85,20 +88,7 @@ public sealed class Node
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active only while this node and all its parents are.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var n = this; n != null; n = n.Parent)
-            {
-                if (!n._activeSelf)
-                {
-                    return false;
-                }
-            }
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => _activeInTree && !IsDestroyed;
 
     public void SetActive(bool active)
     {
@@ -107,6 +97,7 @@ public sealed class Node
             return;
         }
         _activeSelf = active;
+        RefreshActiveInTree();
         World?.StructureChanged();
         if (active && World != null && ActiveInHierarchy)
         {
@@ -255,6 +246,7 @@ public sealed class Node
             parent._children.Add(this);
             parent._childCount = parent._children.Count;
         }
+        RefreshActiveInTree();
         // A root's flag is not kept up to date, so set it outright rather than through MarkWorldDirty.
         _worldDirty = true;
         TransformVersion++;
@@ -280,6 +272,21 @@ public sealed class Node
         {
             oldWorld?.OnSubtreeLeft(this);
             newWorld?.OnSubtreeJoined(this);
+        }
+    }
+
+    private void RefreshActiveInTree()
+    {
+        bool active = _activeSelf && (Parent == null || Parent._activeInTree);
+        if (active == _activeInTree)
+        {
+            // The children's flags follow from this one, which did not change.
+            return;
+        }
+        _activeInTree = active;
+        foreach (var child in _children)
+        {
+            child.RefreshActiveInTree();
         }
     }
 
