@@ -23,8 +23,10 @@ public sealed class KeeperFraming : Component
     public float m_Margin = 0.5f;
 
     private readonly List<(ZoneParams Zone, WorkArea Area)> _areas = [];
+    private readonly Dictionary<ZoneParams, WorkArea> _kept = [];
     private FollowTarget? _follow;
     private float _sinceRefresh = float.MaxValue;
+    private int _refreshedAt = -1;
 
     protected override void OnCreate() => _follow = Node.Get<FollowTarget>();
 
@@ -36,7 +38,8 @@ public sealed class KeeperFraming : Component
             return;
         }
         _sinceRefresh += World.Clock.FrameDeltaTime;
-        if (_sinceRefresh >= RefreshSeconds || _areas.Exists(static a => a.Zone.Node.IsDestroyed))
+        // Only when the world's shape changed since: most frames nothing came or went.
+        if ((_sinceRefresh >= RefreshSeconds && World.StructureVersion != _refreshedAt) || _areas.Exists(static a => a.Zone.Node.IsDestroyed))
         {
             Refresh();
         }
@@ -69,16 +72,18 @@ public sealed class KeeperFraming : Component
     private void Refresh()
     {
         _sinceRefresh = 0f;
-        var kept = new Dictionary<ZoneParams, WorkArea>();
+        _refreshedAt = World.StructureVersion;
+        _kept.Clear();
         foreach (var (zone, area) in _areas)
         {
-            kept[zone] = area;
+            _kept[zone] = area;
         }
         _areas.Clear();
         foreach (var zone in World.FindAll<ZoneParams>())
         {
-            _areas.Add((zone, kept.TryGetValue(zone, out var area) ? area : WorkArea.Of(zone)));
+            _areas.Add((zone, _kept.TryGetValue(zone, out var area) ? area : WorkArea.Of(zone)));
         }
+        _kept.Clear();
     }
 
     /// <summary>The ground rectangle (x, z) of an enclosure's fences, feed place and upgrade spots.</summary>

@@ -20,26 +20,7 @@ public class KeeperFramingTests
         var world = new World();
         world.Screen.Width = 540;
         world.Screen.Height = 960;
-        var zone = new Node("Zone") { LocalPosition = s_zoneAt };
-        zone.Add(new ZoneParams());
-        foreach (var (name, at, size) in new[]
-        {
-            ("Back", new Vector3(-4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
-            ("Front", new Vector3(4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
-            ("Left", new Vector3(0f, 0.5f, -4f), new Vector3(8f, 1f, 0.2f)),
-            ("Right", new Vector3(0f, 0.5f, 4f), new Vector3(8f, 1f, 0.2f)),
-        })
-        {
-            var fence = new Node(name) { LocalPosition = at };
-            fence.Add(new NavObstacle { Size = size });
-            fence.SetParent(zone, false);
-        }
-        new Node("Feed", Tags.FeedFood) { LocalPosition = s_feedAt - s_zoneAt }.SetParent(zone, false);
-        for (int i = 0; i < 3; i++)
-        {
-            new Node("Spot" + i, Tags.Unlock2) { LocalPosition = new Vector3(-2.5f + 2.5f * i, 0f, -5.4f) }.SetParent(zone, false);
-        }
-        world.Add(zone);
+        world.Add(Pen(s_zoneAt));
 
         var keeper = new Node("Keeper");
         world.Add(keeper);
@@ -56,6 +37,31 @@ public class KeeperFramingTests
         rig.Add(new KeeperFraming());
         world.Add(rig);
         return (world, keeper, camera, follow);
+    }
+
+    /// <summary>The pen with its fences, feed place and spots, its centre at a point.</summary>
+    private static Node Pen(Vector3 at)
+    {
+        var zone = new Node("Zone") { LocalPosition = at };
+        zone.Add(new ZoneParams());
+        foreach (var (name, fenceAt, size) in new[]
+        {
+            ("Back", new Vector3(-4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
+            ("Front", new Vector3(4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
+            ("Left", new Vector3(0f, 0.5f, -4f), new Vector3(8f, 1f, 0.2f)),
+            ("Right", new Vector3(0f, 0.5f, 4f), new Vector3(8f, 1f, 0.2f)),
+        })
+        {
+            var fence = new Node(name) { LocalPosition = fenceAt };
+            fence.Add(new NavObstacle { Size = size });
+            fence.SetParent(zone, false);
+        }
+        new Node("Feed", Tags.FeedFood) { LocalPosition = s_feedAt - s_zoneAt }.SetParent(zone, false);
+        for (int i = 0; i < 3; i++)
+        {
+            new Node("Spot" + i, Tags.Unlock2) { LocalPosition = new Vector3(-2.5f + 2.5f * i, 0f, -5.4f) }.SetParent(zone, false);
+        }
+        return zone;
     }
 
     private static IEnumerable<Vector3> WorkAreaCorners()
@@ -94,5 +100,31 @@ public class KeeperFramingTests
         world.RunSeconds(2);
         Assert.Equal(Vector3.Zero, follow.FocusShift);
         Assert.True(Vector3.Distance(follow.LookPoint, keeper.Position + follow.LookOffset) < 0.05f);
+    }
+
+    // It built a new table of the enclosures four times a second, and so allocated while nothing came or went: a
+    // count of bytes over a stretch of frames, not a time. A zone bought meanwhile is still found.
+    [Fact]
+    public void FramingAWalkingKeeperAllocatesNothingUntilAZoneComesAndThenFramesItToo()
+    {
+        var (world, keeper, _, follow) = Park();
+        world.Step(30);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            keeper.LocalPosition = new Vector3(-2f + 0.01f * i, 0f, 1f);
+            world.StepOnce();
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(0, bytes);
+
+        var across = new Vector3(60f, 0f, 0f);
+        keeper.LocalPosition = s_feedAt + across;
+        world.Step(30);
+        Assert.Equal(Vector3.Zero, follow.FocusShift);
+        world.Add(Pen(s_zoneAt + across));
+        world.Step(30);
+        Assert.NotEqual(Vector3.Zero, follow.FocusShift);
     }
 }
