@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Paddock.Engine.MathUtil;
 using Paddock.Engine.Animation;
+using Paddock.Engine.Navigation;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Tweening;
 using Paddock.Engine.UI;
@@ -38,12 +39,16 @@ public sealed class PlayerController : Component, ITriggerCharacter
     [Designer("Read by nothing.")]
     public int[] m_MoneySum = [];
 
+    [Designer("Radius of the keeper's body against fences, walls, buildings and trees; 0 walks through everything.")]
+    public float m_BodyRadius;
+
     /// <summary>Speed added to m_Speed by the upgrades bought in the menu.</summary>
     public float SpeedBonus { get; set; }
 
     /// <summary>The joystick direction at the last stop by a blocking volume.</summary>
     public Vector2 savedDir;
 
+    private Vector3? _lastFree;
     private ActionController? _action;
     private FoodCarry? _carry;
 
@@ -92,6 +97,25 @@ public sealed class PlayerController : Component, ITriggerCharacter
             m_DebugStr.Text = "PosX: " + p.X.ToString("F4", CultureInfo.InvariantCulture)
                 + "\nPosZ: " + p.Z.ToString("F2", CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>
+    /// After the walk's tweens have placed the keeper this frame: out of anything solid, on the side he came from,
+    /// so he slides along a fence; something new standing where he is (a kiosk just bought) puts him beside it.
+    /// </summary>
+    protected override void FrameTick()
+    {
+        if (m_BodyRadius <= 0f)
+        {
+            return;
+        }
+        var at = Node.Position;
+        var free = SolidFootprints.Resolve(World, _lastFree, at, m_BodyRadius);
+        if (free != at)
+        {
+            Node.Position = free;
+        }
+        _lastFree = free;
     }
 
     /// <summary>Remembers the joystick direction of a stop by a blocking volume.</summary>

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Navigation;
+
+/// <summary>
+/// The ground a round body may not stand on: the footprint of every navigation obstacle of a world (a fence, a
+/// wall, a kiosk, a tree trunk), widened by the body's radius. Moving a point out of them along the shortest
+/// way lets a body slide along a wall instead of sticking to it.
+/// </summary>
+public static class SolidFootprints
+{
+    // Obstacles lower than this (a slab, a rug) are stepped over.
+    private const float StepHeight = 0.15f;
+
+    // A few passes settle a point caught between two footprints (a corner of two fences).
+    private const int Passes = 3;
+
+    /// <summary>The nearest point to position that lies outside every obstacle's footprint widened by radius.</summary>
+    public static Vector3 Resolve(World world, Vector3 position, float radius) => Resolve(world, null, position, radius);
+
+    /// <summary>
+    /// Where a body moving from a free point toward position ends up: outside every footprint, on the side it came
+    /// from (so a long step never comes out beyond a thin fence), keeping the motion along the footprint's side.
+    /// </summary>
+    public static Vector3 Resolve(World world, Vector3? from, Vector3 position, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (radius <= 0f)
+        {
+            return position;
+        }
+        var obstacles = NavWorld.Of(world).Obstacles;
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            bool moved = false;
+            foreach (var obstacle in obstacles)
+            {
+                if (obstacle.Blocks && PushOut(obstacle, from, ref position, radius))
+                {
+                    moved = true;
+                }
+            }
+            if (!moved)
+            {
+                break;
+            }
+        }
+        return position;
+    }
+
+    /// <summary>True when a body of this radius at position stands inside some obstacle's footprint.</summary>
+    public static bool Overlaps(World world, Vector3 position, float radius, float tolerance = 0f) =>
+        Vector3.DistanceSquared(Resolve(world, position, radius), position) > tolerance * tolerance;
+
+    private static bool PushOut(NavObstacle obstacle, Vector3? from, ref Vector3 p, float radius)
+    {
+        var m = obstacle.Node.WorldMatrix;
+        var centre = Vector3.Transform(obstacle.Center, m);
+        var half = obstacle.Size * 0.5f;
+        var alongX = Vector3.TransformNormal(new Vector3(half.X, 0f, 0f), m);
+        var alongZ = Vector3.TransformNormal(new Vector3(0f, 0f, half.Z), m);
+        float up = MathF.Abs(Vector3.TransformNormal(new Vector3(0f, half.Y, 0f), m).Y);
+        if (centre.Y + up < StepHeight)
+        {
+            return false;
+        }
+        var ax = Flat(alongX, out float hx);
+        var az = Flat(alongZ, out float hz);
+        var offset = new Vector2(p.X - centre.X, p.Z - centre.Z);
+        float u = Vector2.Dot(offset, ax);
+        float v = Vector2.Dot(offset, az);
+        float reachX = hx + radius;
+        float reachZ = hz + radius;
+        float inX = reachX - MathF.Abs(u);
+        float inZ = reachZ - MathF.Abs(v);
+        if (inX <= 0f || inZ <= 0f)
+        {
+            return false;
+        }
+        Vector2 push;
+        if (from is { } start && Outside(start, centre, ax, az, reachX, reachZ, out float fu, out float fv, out bool acrossX))
+        {
+            // Out through the side it came in by: to that side's line, whatever the depth.
+            push = acrossX ? ax * (MathF.Sign(fu) * reachX - u) : az * (MathF.Sign(fv) * reachZ - v);
+        }
+        else
+        {
+            push = inX < inZ ? ax * (MathF.Sign(u == 0f ? 1f : u) * inX) : az * (MathF.Sign(v == 0f ? 1f : v) * inZ);
+        }
+        p = new Vector3(p.X + push.X, p.Y, p.Z + push.Y);
+        return true;
+    }
+
+    // Whether a point lies outside the widened footprint, and across which pair of sides (the nearer one if both).
+    private static bool Outside(Vector3 point, Vector3 centre, Vector2 ax, Vector2 az, float reachX, float reachZ, out float u, out float v, out bool acrossX)
+    {
+        var offset = new Vector2(point.X - centre.X, point.Z - centre.Z);
+        u = Vector2.Dot(offset, ax);
+        v = Vector2.Dot(offset, az);
+        float outX = MathF.Abs(u) - reachX;
+        float outZ = MathF.Abs(v) - reachZ;
+        acrossX = outX >= outZ;
+        return outX > -1e-4f || outZ > -1e-4f;
+    }
+
+    // The ground direction and length of a box's half axis; a degenerate axis points along world x.
+    private static Vector2 Flat(Vector3 axis, out float length)
+    {
+        var flat = new Vector2(axis.X, axis.Z);
+        length = flat.Length();
+        return length > 1e-6f ? flat / length : Vector2.UnitX;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Paddock.Engine.MathUtil;
+using Paddock.Engine.Navigation;
+using Paddock.Engine.Scene;
+
+namespace Paddock.Engine.Tests.Navigation;
+
+public class SolidFootprintsTests
+{
+    private const float Radius = 0.35f;
+
+    // A fence 4 long (x -2..2) and 0.2 deep (z -0.1..0.1) standing on the ground.
+    private static World Fence(float yaw = 0f, float height = 1f)
+    {
+        var world = new World();
+        var fence = new Node("Fence") { LocalRotation = Rotations.FromEuler(0f, yaw, 0f) };
+        fence.Add(new NavObstacle { Center = new Vector3(0f, height / 2f, 0f), Size = new Vector3(4f, height, 0.2f) });
+        world.Add(fence);
+        return world;
+    }
+
+    // (name, point, where it is moved to)
+    public static TheoryData<string, Vector3, Vector3> Points => new()
+    {
+        { "clear of the fence", new(0f, 0f, -1f), new(0f, 0f, -1f) },
+        { "just touching from the front", new(0.5f, 0f, -0.3f), new(0.5f, 0f, -0.45f) },
+        { "just touching from behind", new(-1f, 0f, 0.2f), new(-1f, 0f, 0.45f) },
+        { "past its end", new(2.2f, 0f, 0f), new(2.35f, 0f, 0f) },
+        { "beyond its end and radius", new(2.5f, 0f, 0f), new(2.5f, 0f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void APointInAFootprintMovesOutTheShortestWayAlongIt(string name, Vector3 point, Vector3 expected)
+    {
+        var moved = SolidFootprints.Resolve(Fence(), point, Radius);
+        Assert.True(Vector3.Distance(expected, moved) < 1e-4f, $"{name}: {point} went to {moved}, not {expected}");
+    }
+
+    [Fact]
+    public void ALongStepIntoAThinFenceEndsOnTheSideItCameFromAndKeepsItsSidewaysPart()
+    {
+        // A long frame moves the keeper well past the fence's middle: the shortest way out would be through it.
+        var moved = SolidFootprints.Resolve(Fence(), new Vector3(0f, 0f, -1f), new Vector3(0.8f, 0f, 0.3f), Radius);
+        Assert.Equal(-0.45f, moved.Z, 4);
+        Assert.Equal(0.8f, moved.X, 4);
+    }
+
+    [Fact]
+    public void ATurnedFenceKeepsItsOwnFootprint()
+    {
+        // Turned a quarter, the fence runs along z: a point in front of it in x is pushed out in x.
+        var moved = SolidFootprints.Resolve(Fence(yaw: 90f), new Vector3(-0.2f, 0f, 1f), Radius);
+        Assert.Equal(-0.45f, moved.X, 4);
+        Assert.Equal(1f, moved.Z, 4);
+    }
+
+    [Fact]
+    public void ASlabOnTheGroundIsSteppedOverAndNoRadiusMeansNoBody()
+    {
+        var inside = new Vector3(0f, 0f, 0f);
+        Assert.Equal(inside, SolidFootprints.Resolve(Fence(height: 0.1f), inside, Radius));
+        Assert.Equal(inside, SolidFootprints.Resolve(Fence(), inside, 0f));
+    }
+
+    [Fact]
+    public void AnInnerCornerOfTwoFencesPushesOutOfBoth()
+    {
+        var world = Fence();
+        var side = new Node("Side") { LocalPosition = new Vector3(-2f, 0f, -2f) };
+        side.Add(new NavObstacle { Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(0.2f, 1f, 4f) });
+        world.Add(side);
+        var moved = SolidFootprints.Resolve(world, new Vector3(-1.8f, 0f, -0.2f), Radius);
+        Assert.False(SolidFootprints.Overlaps(world, moved, Radius, 1e-3f), $"left at {moved}");
+        Assert.InRange(moved.X, -1.56f, -1.54f);
+        Assert.InRange(moved.Z, -0.46f, -0.44f);
+    }
+
+    [Fact]
+    public void AnObstacleSwitchedOffIsNoLongerSolid()
+    {
+        var world = Fence();
+        world.Roots[0].SetActive(false);
+        var inside = new Vector3(0f, 0f, 0f);
+        Assert.Equal(inside, SolidFootprints.Resolve(world, inside, Radius));
+    }
+}
