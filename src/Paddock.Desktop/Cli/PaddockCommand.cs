@@ -34,6 +34,7 @@ public static class PaddockCommand
         check.Options.Add(checkContent);
         root.Subcommands.Add(check);
         root.Subcommands.Add(Balance.BalanceCommand.Create(stdout, stderr));
+        root.Subcommands.Add(ContentReferenceCommand.Create(stdout));
 
         check.SetAction(result => ContentCheck.Run(result.GetValue(checkContent) ?? GameOptions.DefaultContentDir(), stdout, stderr));
         root.SetAction(result =>

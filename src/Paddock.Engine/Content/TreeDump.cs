@@ -43,7 +43,7 @@ public static class TreeDump
         }
     }
 
-    private static string PathOf(Node node, Node root)
+    private static string PathOf(Node node, Node? root)
     {
         var parts = new List<string>();
         var n = node;
@@ -60,7 +60,10 @@ public static class TreeDump
         return "/" + string.Join("/", parts);
     }
 
-    private static string Format(object? value, Node root) => value switch
+    /// <summary>A value as the dump writes it, for a value that belongs to no tree (a field's default).</summary>
+    public static string FormatValue(object? value) => Format(value, null);
+
+    private static string Format(object? value, Node? root) => value switch
     {
         null => "null",
         string s => "\"" + s + "\"",

@@ -1,7 +1,7 @@
 namespace Paddock.Engine.Scene;
 
-/// <summary>Marks a field the level designer sets in content files; any other field is runtime state the loader refuses.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+/// <summary>Marks a field the level designer sets in content files (any other field is runtime state the loader refuses); on a content rule, says what it checks.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Class)]
 public sealed class DesignerAttribute : Attribute
 {
     public DesignerAttribute(string description = "")

@@ -1,10 +1,12 @@
 using Paddock.Engine.Content.Rules;
+using Paddock.Engine.Scene;
 using Paddock.Game.Core;
 using Paddock.Game.Economy;
 
 namespace Paddock.Game.Common;
 
 /// <summary>Every transport and paid passage leads to a level of the scene list.</summary>
+[Designer("Every transport (m_ToSceneIDX) and paid passage (m_ChangeToSceneIDX) leads to a level of the scene list.")]
 public sealed class TransportTargetRule : IContentRule
 {
     public void Check(ContentRuleCheck check)
@@ -36,6 +38,7 @@ public sealed class TransportTargetRule : IContentRule
 }
 
 /// <summary>The player starts in level 1; a level no transport or passage leads to from there can never be played.</summary>
+[Designer("Every level can be reached from level 1 through transports and passages.")]
 public sealed class LevelsReachableRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

@@ -6,6 +6,7 @@ using Paddock.Game.Player;
 namespace Paddock.Game.Core;
 
 /// <summary>The start-up scene holds what lives for the whole run: without it the game cannot even start.</summary>
+[Designer("The start-up scene holds GameMgr, the keeper (PlayerController), the canvas and the joystick, and a level follows it in the scene list.")]
 public sealed class StartupSceneRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

@@ -1,4 +1,5 @@
 using Paddock.Engine.Content.Rules;
+using Paddock.Engine.Scene;
 using Paddock.Engine.Physics;
 using Paddock.Game.Common;
 using Paddock.Game.Core;
@@ -6,6 +7,7 @@ using Paddock.Game.Core;
 namespace Paddock.Game.Economy;
 
 /// <summary>A visitor pays at a shop only if the level's walk finds it, it has a stand with a Shop volume to walk to, a place for the money, and room.</summary>
+[Designer("A shop is tagged ShopRoot, its stand is a direct child tagged Shop with a trigger volume, it has a money root and a capacity of at least 1.")]
 public sealed class ShopCanBePaidAtRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

@@ -1,10 +1,12 @@
 using Paddock.Engine.Content.Rules;
+using Paddock.Engine.Scene;
 using Paddock.Game.Core;
 using Paddock.Game.Zoo;
 
 namespace Paddock.Game.Economy;
 
 /// <summary>An unlock spot's number is part of its saved keys within its level, so no two spots of a level share one.</summary>
+[Designer("Unlock spot numbers (m_index) are unique within a level.")]
 public sealed class UnlockSpotIndexUniqueRule : IContentRule
 {
     public void Check(ContentRuleCheck check)
@@ -24,6 +26,7 @@ public sealed class UnlockSpotIndexUniqueRule : IContentRule
 }
 
 /// <summary>An unlock spot does one of the known things: place its object (0) or open a passage (2); any other type takes the money and places nothing.</summary>
+[Designer("An unlock spot is of type 0 or 2 and names its object, is the only child of its slot, and hides only objects its level's m_ToHide lists.")]
 public sealed class UnlockTypeRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

@@ -1,9 +1,11 @@
 using Paddock.Engine.Content.Rules;
+using Paddock.Engine.Scene;
 using Paddock.Game.Core;
 
 namespace Paddock.Game.Player;
 
 /// <summary>A stay time of 0 or less changes the level the moment the keeper touches a transport.</summary>
+[Designer("The seconds on a transport before the level changes (m_StayTime) are more than 0.")]
 public sealed class StayTimeRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

@@ -17,6 +17,7 @@ namespace Paddock.Game.Zoo;
 /// or the keeper's start. Objects placed in play are judged where they will stand, and an object the placing spot
 /// hides is gone by then.
 /// </summary>
+[Designer("Nothing solid (an obstacle, a tree, a building) overlaps a pen, a path, a priced spot, a station or a transport ring on the ground plane, now or once spots place their objects; a pen also refuses what reaches in below its fence top.")]
 public sealed class LevelLayoutRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

@@ -1,9 +1,11 @@
 using Paddock.Engine.Content.Rules;
+using Paddock.Engine.Scene;
 using Paddock.Game.Core;
 
 namespace Paddock.Game.Zoo;
 
 /// <summary>Each level's root carries its controller, numbered as its slot in the scene list, and a DataMgr that hands it to the game.</summary>
+[Designer("Each level root carries SceneParams whose m_Index equals its slot in scenes.yaml, and the level holds a DataMgr.")]
 public sealed class LevelRootRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

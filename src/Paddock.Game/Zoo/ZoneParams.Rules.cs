@@ -11,6 +11,7 @@ namespace Paddock.Game.Zoo;
 /// A zone's animals eat only food of its type, so some station of the same level must produce it: one there from
 /// the start, or one a priced spot of the level places (it counts from the moment the spot can be bought).
 /// </summary>
+[Designer("Every zone's food type (1 to 6) is produced by a station of its level; a zone there from the start needs one there from the start, a zone a spot places may use one a spot places.")]
 public sealed class ZoneFoodIsProducedRule : IContentRule
 {
     public void Check(ContentRuleCheck check)
@@ -50,6 +51,7 @@ public sealed class ZoneFoodIsProducedRule : IContentRule
 /// A zone's saved keys ("UPGRADE_" + zone index ...) carry no level index, so a zone index names one zone across the
 /// whole game: two zones with one index share their saved progress. A zone's bigger models keep its index.
 /// </summary>
+[Designer("Zone indices start at 1 and name one zone across all levels (zone keys carry no level index); a zone's next model keeps its index.")]
 public sealed class ZoneIndexUniqueRule : IContentRule
 {
     public void Check(ContentRuleCheck check)
@@ -86,6 +88,7 @@ public sealed class ZoneIndexUniqueRule : IContentRule
 }
 
 /// <summary>A zone's three upgrade spots are numbered 901, 902, 903 and do kinds 0, 1, 2, in the order of m_FuncRoots.</summary>
+[Designer("A zone's m_FuncRoots are three UnlockParams2 spots, numbered 901, 902, 903 and of kinds 0, 1, 2 in that order, three levels below the zone.")]
 public sealed class ZoneUpgradeSpotsRule : IContentRule
 {
     public void Check(ContentRuleCheck check)

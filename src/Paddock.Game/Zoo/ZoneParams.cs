@@ -13,7 +13,7 @@ public sealed partial class ZoneParams : Component
     [Designer("Model index of this zone template; saved when this model replaces the previous one.")]
     public int m_Index;
 
-    [Designer("Zone index counted from 1: the zone root's list position plus one. Qualifies every saved value of the zone.")]
+    [Designer("Zone index counted from 1, one per zone across the whole game: it qualifies every saved value of the zone, and those keys carry no level index.")]
     public int m_ZoneIdx;
 
     [Designer("Exactly three upgrade spots: 0 adds a tourist position, 1 adds an animal, 2 upgrades the model.")]

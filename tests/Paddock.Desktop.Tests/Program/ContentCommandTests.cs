@@ -41,4 +41,15 @@ public class ContentCommandTests
         Assert.Equal(3, check.ExitCode);
         Assert.Matches(new Regex(@"^scenes/level2\.yaml:[0-9]+:[0-9]+: level 2, node /, component SceneParams, field m_Index: is 7, but this scene is number 2", RegexOptions.Multiline), check.Stderr);
     }
+
+    [Fact]
+    public void TheCommittedReferenceIsWhatContentReferencePrints()
+    {
+        var r = PaddockProcess.Run("content-reference");
+
+        Assert.Equal(0, r.ExitCode);
+        string committed = File.ReadAllText(Path.Combine(PaddockProcess.ShippedContent, "REFERENCE.md"));
+        Assert.True(committed == r.Stdout, "content/REFERENCE.md is out of date with the code's [Designer] texts; regenerate it with: "
+            + "dotnet run --project src/Paddock.Desktop -- content-reference > content/REFERENCE.md");
+    }
 }

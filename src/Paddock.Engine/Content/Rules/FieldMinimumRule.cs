@@ -7,6 +7,7 @@ using Paddock.Engine.Scene;
 namespace Paddock.Engine.Content.Rules;
 
 /// <summary>A field whose [Designer] text sets a smallest value holds no less: a negative size, count or price is a fault.</summary>
+[Designer("A field whose description says \"at least N\" holds no less: sizes, counts and times are not negative, prices are at least 1.")]
 public sealed class FieldMinimumRule : IContentRule
 {
     public void Check(ContentRuleCheck check)
