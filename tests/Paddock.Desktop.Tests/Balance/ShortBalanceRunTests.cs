@@ -61,6 +61,22 @@ public class ShortBalanceRunTests
         Assert.Contains("first", run.Stdout);
     }
 
+    // A designer compares one content change against the last run: a seed must play the same way every time.
+    [Fact]
+    public void ASeedPlaysTheSameWayEveryTime()
+    {
+        var runs = Enumerable.Range(0, 2).Select(_ =>
+        {
+            var dir = PaddockProcess.TempDir();
+            var r = PaddockProcess.Run("balance", "--minutes", "3", "--seeds", "2", "--out", dir, "--content", PaddockProcess.ShippedContent);
+            Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+            return File.ReadAllText(Path.Combine(dir, "purchases.csv"));
+        }).ToList();
+
+        Assert.True(runs[0].Split('\n').Length > 3, runs[0]);
+        Assert.Equal(runs[0], runs[1]);
+    }
+
     [Fact]
     public void BadContentIsNamedOnceAndExitsWithThree()
     {
