@@ -1,7 +1,5 @@
 using System.Numerics;
 using Paddock.Engine.Scene;
-using Paddock.Engine.UI;
-using Paddock.Game.Core;
 using Paddock.Game.Economy;
 
 namespace Paddock.Desktop.Balance;
@@ -12,49 +10,7 @@ public sealed partial class KeeperBot
     private const double BuyStallSeconds = 1.0;
     private const double RethinkWalkSeconds = 1.0;
 
-    private const string DropButton = "DropButton";
-    private const double DropPause = 1.2;
-
     private double _rethinkAt;
-    private double _dropAgainAt;
-
-    /// <summary>The price tag the keeper stands on, watched every step so a purchase is noted the moment it completes.</summary>
-    private sealed class HeldSpot(UnlockParamsBase spot, int level, double t)
-    {
-        public UnlockParamsBase Spot { get; } = spot;
-
-        public int Level { get; } = level;
-
-        public string Name { get; } = spot.Node.Name;
-
-        public int LastLeft { get; set; } = spot.m_LeftCost;
-
-        public double LastProgress { get; set; } = t;
-    }
-
-    private void WatchHeldSpot(double t, GameMgr mgr)
-    {
-        if (_held == null)
-        {
-            return;
-        }
-        var spot = _held.Spot;
-        bool gone = spot.Node.IsDestroyed || !spot.Node.ActiveInHierarchy;
-        if (gone || spot.stopupdate || spot.m_LeftCost > _held.LastLeft)
-        {
-            int price = mgr.m_DebugMode && spot.m_Cost >= 1 ? UnlockParamsBase.DebugPrice : spot.m_Cost;
-            _log.Bought(t, _held.Level, _held.Name, price);
-            Trace(t, $"bought {_held.Name} for {price}");
-            _held = null;
-            _goal = null;
-            return;
-        }
-        if (spot.m_LeftCost < _held.LastLeft)
-        {
-            _held.LastLeft = spot.m_LeftCost;
-            _held.LastProgress = t;
-        }
-    }
 
     private void Decide(World world, KeeperSight sight, double t)
     {
@@ -86,32 +42,6 @@ public sealed partial class KeeperBot
         _rethinkAt = t + RethinkWalkSeconds;
         var next = Choose(world, sight, t);
         SetGoal(next, t, sight.KeeperPosition);
-    }
-
-    // The Drop button puts down the top item of the pile, one press at a time while the last drop settles. It
-    // goes when no enclosure of this park eats it (food carried in from another park), or when the pile is full
-    // of food no animal waits for while other animals wait for food the keeper has no room to fetch: animals that
-    // ate wait for visitors, who queue at the hungry enclosures, so without a drop the park would stand still.
-    private void DropFoodNoOneWaitsFor(World world, KeeperSight sight, double t)
-    {
-        if (t < _dropAgainAt || sight.TopCarried is not int top)
-        {
-            return;
-        }
-        bool eatenHere = sight.Zones.Any(z => z.FoodType == top && z.FeedVolume != null);
-        bool wantedNow = sight.Zones.Any(z => z.FoodType == top && z.Hungry > 0);
-        bool othersWait = sight.CarryRoom == 0 && sight.Zones.Any(z =>
-            z.Hungry > 0 && z.FeedVolume != null && sight.CarriedOf(z.FoodType) == 0 && sight.Stations.Any(s => s.FoodType == z.FoodType));
-        if (eatenHere && (wantedNow || !othersWait))
-        {
-            return;
-        }
-        var button = world.Find(DropButton)?.Get<UIButton>();
-        if (button != null && button.Click())
-        {
-            _dropAgainAt = t + DropPause;
-            Trace(t, $"dropped food {top}");
-        }
     }
 
     // On the way the reason for the errand may go: the pile filled up elsewhere, or the animals were fed.
