@@ -26,7 +26,16 @@ internal static class PlayWriter
         {
             var reporting = new ReportingStore(store, Console.Out);
             var world = GameSession.Create(content, reporting, new MemoryLog(), new GameOptions { DataDir = dataDir, ContentDir = contentDir });
-            return HeadlessRunner.Run(world, script, seconds, Console.Error);
+            try
+            {
+                HeadlessRunner.Run(world, new ScriptRunner(script), seconds, _ => { });
+                return 0;
+            }
+            catch (ScriptStepException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 5;
+            }
         }
     }
 }

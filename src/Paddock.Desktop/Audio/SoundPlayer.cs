@@ -42,6 +42,7 @@ public sealed class SoundPlayer : IDisposable
         }
     }
 
+    /// <summary>The window's input turns this on and off with M.</summary>
     public bool Muted { get; set; }
 
     /// <summary>True when sounds can be heard (a device is open), muted or not.</summary>
@@ -51,10 +52,6 @@ public sealed class SoundPlayer : IDisposable
     public void Update(World world, double now)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            Muted = !Muted;
-        }
         var feed = GameMgr.InstanceOrNull(world)?.Cues;
         if (feed == null)
         {

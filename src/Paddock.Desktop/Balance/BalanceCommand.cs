@@ -7,7 +7,7 @@ namespace Paddock.Desktop.Balance;
 public static class BalanceCommand
 {
     /// <summary>Exit status when a seed's play stopped with an error (its figures up to then are still written).</summary>
-    public const int SeedFailed = 6;
+    public const int SeedFailed = ExitCodes.SeedFailed;
 
     public static Command Create(TextWriter stdout, TextWriter stderr)
     {

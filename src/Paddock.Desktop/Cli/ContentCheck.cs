@@ -9,6 +9,14 @@ public static class ContentCheck
 {
     public static int Run(string contentDir, TextWriter stdout, TextWriter stderr)
     {
+        if (string.IsNullOrWhiteSpace(contentDir))
+        {
+            throw new CliFailure(ExitCodes.BadArguments, "--content needs a folder");
+        }
+        if (!Directory.Exists(contentDir))
+        {
+            throw new CliFailure(ExitCodes.BadArguments, $"the content folder '{contentDir}' does not exist");
+        }
         var errors = ContentLoader.Check(contentDir, GameComponents.Registry);
         if (errors.Count == 0)
         {

@@ -1,95 +1,107 @@
 using Paddock.Desktop.Headless;
 using Paddock.Desktop.Hosting;
 using Paddock.Desktop.Window;
-using Paddock.Engine.Content;
 using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Storage;
 
 namespace Paddock.Desktop.Cli;
 
-/// <summary>Runs the game once: content, then the store, then the window or the headless loop.</summary>
+/// <summary>Runs the game once: the script, the display, content, the store and the log, then the window or the headless loop.</summary>
 public static class GameRunner
 {
+    /// <summary>0 when done; every failure throws for <see cref="CommandErrors"/> to report.</summary>
     public static int Run(RunRequest run, TextWriter stdout, TextWriter stderr)
     {
-        IReadOnlyList<ScriptCommand> script = [];
-        if (run.InputPath != null)
+        ArgumentNullException.ThrowIfNull(run);
+        var script = LoadScript(run.InputPath);
+        if (!run.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
-            try
+            throw new NoDisplayException(noDisplay);
+        }
+        var content = GameSession.LoadContent(run.Options.ContentDir);
+        using var store = SqliteStore.Open(run.Options.DataDir);
+        using var fileLog = RunLog.Open(run.Options.LogPath, stderr);
+        ILog log = run.Verbose ? new TeeLog(fileLog, new ConsoleLog(stdout)) : fileLog;
+        foreach (string key in store.UnreadableKeys)
+        {
+            var warning = $"Store: the value of '{key}' in '{store.DatabasePath}' is not a 32-bit integer; it reads as 0 until the game writes it";
+            log.Print(warning);
+            if (!run.Verbose)
             {
-                script = InputScript.Parse(File.ReadAllText(run.InputPath));
-            }
-            catch (ScriptException e)
-            {
-                stderr.WriteLine($"paddock: {run.InputPath}: {e.Message}");
-                return ExitCodes.BadArguments;
+                stderr.WriteLine("paddock: " + warning);
             }
         }
-
-        GameContent content;
+        var world = GameSession.Create(content, store, log, run.Options);
+        var runner = new ScriptRunner(script);
+        bool endedByPlayer = false;
         try
         {
-            content = GameSession.LoadContent(run.Options.ContentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var error in e.Errors)
+            if (run.Headless)
             {
-                stderr.WriteLine(error.ToString());
+                HeadlessRunner.Run(world, runner, run.Seconds!.Value, shot =>
+                    stderr.WriteLine($"paddock: {Where(run.InputPath, shot.Line)}: screenshot skipped: a headless run draws nothing"));
             }
-            stderr.WriteLine($"paddock: the content in {run.Options.ContentDir} has {e.Errors.Count} error(s)");
-            return ExitCodes.BadContent;
+            else
+            {
+                var end = GameWindow.Play(world, WindowOptionsFor(run, script.Count > 0 ? runner : null, stdout));
+                endedByPlayer = end == WindowEnd.Closed;
+            }
         }
+        catch (ScriptStepException e)
+        {
+            throw new CliFailure(ExitCodes.ScriptStepFailed, $"{Where(run.InputPath, e.Line)}: {e.Detail}");
+        }
+        if (!endedByPlayer && !runner.QuitRequested && runner.Unfinished is { } left)
+        {
+            // A scripted check whose run ended early has not checked anything: never report it as done.
+            throw new CliFailure(ExitCodes.ScriptStepFailed,
+                $"{Where(run.InputPath, left.Line)}: the run ended before this line was done (give the run more time, or end the script with quit)");
+        }
+        if (fileLog.Incomplete)
+        {
+            throw fileLog.IncompleteFailure();
+        }
+        return ExitCodes.Done;
+    }
 
-        SqliteStore store;
+    private static IReadOnlyList<ScriptCommand> LoadScript(string? path)
+    {
+        if (path == null)
+        {
+            return [];
+        }
         try
         {
-            store = SqliteStore.Open(run.Options.DataDir);
+            return InputScript.Parse(File.ReadAllText(path));
         }
-        catch (StoreException e)
+        catch (ScriptException e)
         {
-            stderr.WriteLine("paddock: " + e.Message);
-            return ExitCodes.StoreError;
+            throw new CliFailure(ExitCodes.BadArguments, $"{Where(path, e.Line)}: {e.Detail}");
         }
-
-        using (store)
-        using (var fileLog = new FileLog(run.Options.LogPath))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var log = new TeeLog(fileLog, new ConsoleLog(stdout));
-            foreach (string key in store.UnreadableKeys)
-            {
-                log.Print($"Store: the value of '{key}' in '{store.DatabasePath}' is not a 32-bit integer; it reads as 0 until the game writes it");
-            }
-            try
-            {
-                var world = GameSession.Create(content, store, log, run.Options);
-                if (run.Headless)
-                {
-                    return HeadlessRunner.Run(world, script, run.Seconds!.Value, stderr);
-                }
-                // A script can steer the window too: scripted screenshots of play.
-                var runner = new ScriptRunner(script);
-                return GameWindow.Run(world, new WindowOptions
-                {
-                    Width = run.Options.Width,
-                    Height = run.Options.Height,
-                    Mute = run.Options.Mute,
-                    ScreenshotPath = run.ScreenshotPath,
-                    Frames = run.Frames ?? 0,
-                    BeforeFrame = script.Count > 0 ? runner.BeforeFixedStep : null,
-                    CloseRequested = () => runner.QuitRequested,
-                });
-            }
-            catch (ScriptStepException e)
-            {
-                stderr.WriteLine("paddock: " + e.Message);
-                return ExitCodes.ScriptStepFailed;
-            }
-            catch (StoreException e)
-            {
-                stderr.WriteLine("paddock: " + e.Message);
-                return ExitCodes.StoreError;
-            }
+            throw new CliFailure(ExitCodes.BadArguments, $"the input script '{path}' cannot be read ({OutputFile.Reason(e)})");
         }
     }
+
+    private static WindowOptions WindowOptionsFor(RunRequest run, ScriptRunner? script, TextWriter stdout) => new()
+    {
+        Width = run.Options.Width,
+        Height = run.Options.Height,
+        ScreenshotPath = run.ScreenshotPath == null ? null : Path.GetFullPath(run.ScreenshotPath),
+        Frames = run.Frames ?? 0,
+        Mute = run.Options.Mute,
+        // The game's own cap works below 60; from 60 up, and by default, the window paces its frames.
+        PaceFps = run.Options.MaxFps switch
+        {
+            null => 60f,
+            float fps when fps >= 60f => fps,
+            _ => 0f,
+        },
+        Script = script,
+        PicturesFolder = PicturesFolder.Find(run.Options.DataDir),
+        Notify = stdout.WriteLine,
+    };
+
+    private static string Where(string? script, int line) => $"{script ?? "input script"}:{line}";
 }

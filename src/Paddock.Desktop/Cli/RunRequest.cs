@@ -5,38 +5,57 @@ namespace Paddock.Desktop.Cli;
 /// <summary>One run of the game as the command line asks for it.</summary>
 public sealed record RunRequest(GameOptions Options, bool Headless, double? Seconds, string? InputPath, string? ScreenshotPath, int? Frames)
 {
-    /// <summary>What is wrong with the combination of options, or null.</summary>
+    /// <summary>Every line of the game's log goes to the terminal too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>What is wrong with the options, or null; paths are checked here, before anything runs.</summary>
     public string? Validate()
+    {
+        return CombinationProblem() ?? PathProblem();
+    }
+
+    private string? CombinationProblem()
     {
         if (Headless)
         {
-            if (Seconds is not double s || s <= 0 || !double.IsFinite(s))
+            if (Seconds == null)
             {
                 return "--headless needs --seconds S with S above 0";
             }
             if (ScreenshotPath != null || Frames != null)
             {
-                return "--screenshot and --frames draw a window; they do not go with --headless";
+                return "--screenshot and --frames draw a window; they do not go with --headless (a script's screenshot command is skipped there)";
             }
+            return null;
         }
-        else
+        if (Seconds != null)
         {
-            if (Seconds != null)
-            {
-                return "--seconds goes with --headless";
-            }
-            if (ScreenshotPath != null && (Frames is not int f || f < 1))
-            {
-                return "--screenshot needs --frames N with N of 1 or more";
-            }
-            if (Frames != null && Frames < 1)
-            {
-                return "--frames must be 1 or more";
-            }
+            return "--seconds goes with --headless";
         }
-        if (Options.MaxFps is float fps && (!float.IsFinite(fps) || fps <= 0))
+        if (ScreenshotPath != null && Frames == null)
         {
-            return "--max-fps must be a number above 0";
+            return "--screenshot needs --frames N with N of 1 or more";
+        }
+        return null;
+    }
+
+    private string? PathProblem()
+    {
+        if (string.IsNullOrWhiteSpace(Options.DataDir))
+        {
+            return "--data-dir needs a folder";
+        }
+        if (File.Exists(Options.DataDir))
+        {
+            return $"--data-dir '{Options.DataDir}' is a file, not a folder";
+        }
+        if (string.IsNullOrWhiteSpace(Options.ContentDir))
+        {
+            return "--content needs a folder";
+        }
+        if (!Directory.Exists(Options.ContentDir))
+        {
+            return $"the content folder '{Options.ContentDir}' does not exist";
         }
         if (Options.SetMoney is < 0)
         {
@@ -44,7 +63,11 @@ public sealed record RunRequest(GameOptions Options, bool Headless, double? Seco
         }
         if (InputPath != null && !File.Exists(InputPath))
         {
-            return $"the input script '{InputPath}' does not exist";
+            return string.IsNullOrWhiteSpace(InputPath) ? "--input needs a script file" : $"the input script '{InputPath}' does not exist";
+        }
+        if (ScreenshotPath != null && OutputFile.Problem(ScreenshotPath, ".png") is { } shot)
+        {
+            return "--screenshot: " + shot;
         }
         return null;
     }

@@ -1,4 +1,3 @@
-using Paddock.Desktop.Hosting;
 using Paddock.Engine;
 using Paddock.Engine.Scene;
 
@@ -7,29 +6,24 @@ namespace Paddock.Desktop.Headless;
 /// <summary>Runs the game without a window: one frame per fixed step, as fast as the machine allows.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(World world, IReadOnlyList<ScriptCommand> script, double seconds, TextWriter stderr)
+    /// <summary>Runs for the given game seconds or until the script quits; a failed step throws.</summary>
+    public static void Run(World world, ScriptRunner runner, double seconds, Action<ScreenshotCommand> skippedScreenshot)
     {
         // The frame-rate cap would only slow a run that draws nothing.
         world.Blocker = new RecordingBlocker();
-        var runner = new ScriptRunner(script);
         long steps = (long)Math.Round(seconds / world.Clock.FixedDeltaTime);
-        try
+        for (long i = 0; i < steps; i++)
         {
-            for (long i = 0; i < steps && !runner.QuitRequested; i++)
+            runner.BeforeFixedStep(world);
+            while (runner.PendingScreenshots.TryDequeue(out var shot))
             {
-                runner.BeforeFixedStep(world);
-                if (runner.QuitRequested)
-                {
-                    break;
-                }
-                world.StepOnce();
+                skippedScreenshot(shot);
             }
+            if (runner.QuitRequested)
+            {
+                return;
+            }
+            world.StepOnce();
         }
-        catch (ScriptStepException e)
-        {
-            stderr.WriteLine("paddock: " + e.Message);
-            return ExitCodes.ScriptStepFailed;
-        }
-        return ExitCodes.Done;
     }
 }

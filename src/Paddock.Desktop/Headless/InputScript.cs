@@ -1,20 +1,24 @@
 using System.Globalization;
+using Paddock.Desktop.Hosting;
 
 namespace Paddock.Desktop.Headless;
 
 /// <summary>A malformed script line, refused before the run.</summary>
 public sealed class ScriptException : Exception
 {
-    public ScriptException(int line, string message)
-        : base($"input script line {line}: {message}")
+    public ScriptException(int line, string detail)
+        : base($"line {line}: {detail}")
     {
         Line = line;
+        Detail = detail;
     }
 
     public int Line { get; }
+
+    public string Detail { get; }
 }
 
-/// <summary>Parses a headless input script: one command a line, '#' starts a comment.</summary>
+/// <summary>Parses an input script: one command a line, '#' starts a comment.</summary>
 public static class InputScript
 {
     public const float DefaultWalkRadius = 0.5f;
@@ -86,8 +90,16 @@ public static class InputScript
             case "quit":
                 Expect(line, w, 1, "quit");
                 return new QuitCommand(line);
+            case "screenshot":
+                Expect(line, w, 2, "screenshot FILE.png");
+                var problem = OutputFile.Problem(w[1], ".png");
+                if (problem != null)
+                {
+                    throw new ScriptException(line, problem);
+                }
+                return new ScreenshotCommand(line, Path.GetFullPath(w[1]));
             default:
-                throw new ScriptException(line, $"unknown command '{w[0]}' (expected wait, press, release, stick, walkto, click or quit)");
+                throw new ScriptException(line, $"unknown command '{w[0]}' (expected wait, press, release, stick, walkto, click, screenshot or quit)");
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Paddock.Desktop.Headless;
 
-/// <summary>One command of a headless input script.</summary>
+/// <summary>One command of an input script, with its line in the file.</summary>
 public abstract record ScriptCommand(int Line);
 
 public sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line);
@@ -16,3 +16,6 @@ public sealed record WalkToCommand(int Line, string Node, float Radius) : Script
 public sealed record ClickCommand(int Line, string Node) : ScriptCommand(Line);
 
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);
+
+/// <summary>Saves the next drawn frame as a PNG; a run without a window draws none.</summary>
+public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Line);

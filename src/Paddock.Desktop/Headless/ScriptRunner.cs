@@ -8,13 +8,19 @@ namespace Paddock.Desktop.Headless;
 /// <summary>A script step that could not be carried out (exit status 5).</summary>
 public sealed class ScriptStepException : Exception
 {
-    public ScriptStepException(ScriptCommand command, string message)
-        : base($"input script line {command.Line}: {message}")
+    public ScriptStepException(ScriptCommand command, string detail)
+        : base($"line {command.Line}: {detail}")
     {
+        Line = command.Line;
+        Detail = detail;
     }
+
+    public int Line { get; }
+
+    public string Detail { get; }
 }
 
-/// <summary>Plays a parsed input script into the world, one call before every fixed step.</summary>
+/// <summary>Plays a parsed input script into the world, one call before every fixed step, headless or in the window.</summary>
 public sealed class ScriptRunner
 {
     /// <summary>How long a walk may take before the step counts as failed.</summary>
@@ -36,7 +42,11 @@ public sealed class ScriptRunner
     /// <summary>The script asked to end the run.</summary>
     public bool QuitRequested { get; private set; }
 
-    public bool Finished => _next >= _commands.Count && _walk == null;
+    /// <summary>Screenshots asked for and not yet taken, oldest first; the window saves them.</summary>
+    public Queue<ScreenshotCommand> PendingScreenshots { get; } = new();
+
+    /// <summary>The command that had not run (or not finished) when the run ended, or null when the script is done.</summary>
+    public ScriptCommand? Unfinished => _walk ?? (_next < _commands.Count ? _commands[_next] : null);
 
     /// <summary>Runs every command that is due at this game time, and steers an ongoing walk.</summary>
     public void BeforeFixedStep(World world)
@@ -92,6 +102,9 @@ public sealed class ScriptRunner
                 break;
             case QuitCommand:
                 QuitRequested = true;
+                break;
+            case ScreenshotCommand shot:
+                PendingScreenshots.Enqueue(shot);
                 break;
         }
     }

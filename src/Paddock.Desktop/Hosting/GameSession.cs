@@ -40,8 +40,9 @@ public static class GameSession
         }
         if (options.MaxFps is float fps)
         {
+            // 0 asks for no cap at all; the game's own limiter caps only below 60.
             var limiter = world.FindFirst<FrameRateLimiter>() ?? mgr.Node.Add(new FrameRateLimiter());
-            limiter.MaxFrames = fps;
+            limiter.MaxFrames = fps == 0f ? 9999f : fps;
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>The window's text drawer, for what the desktop draws over the game.</summary>
+    public TextDrawer Text => _text;
+
     /// <summary>Draws the world between BeginDrawing and EndDrawing: the sky, the shapes, the labels, the HUD.</summary>
     public void Draw(World world)
     {

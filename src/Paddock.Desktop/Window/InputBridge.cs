@@ -44,6 +44,21 @@ public sealed class InputBridge
         ApplyKeys(world, frame);
     }
 
+    /// <summary>Ends every press the bridge holds (the game pauses): buttons are not clicked, joysticks let go.</summary>
+    public void LetGo(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ForgetDestroyed();
+        _pointerHeld = false;
+        _button = null;
+        var pointer = _pointerJoystick;
+        var keys = _keyJoystick;
+        _pointerJoystick = null;
+        _keyJoystick = null;
+        pointer?.Release();
+        keys?.Release();
+    }
+
     /// <summary>The canvas point under a screen pixel, through the world's canvas (centre origin, +Y up).</summary>
     public static Vector2 ToCanvas(World world, Vector2 screenPixel)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Paddock.Desktop.Window;
 
@@ -27,4 +28,13 @@ public sealed class InputFrame
 
     /// <summary>The held move keys as right (+X) and up (+Y), each -1, 0 or 1.</summary>
     public Vector2 KeyAxes { get; set; }
+
+    /// <summary>Keys pressed since the last frame, oldest first (quick taps included).</summary>
+    public List<KeyboardKey> KeysPressed { get; } = [];
+
+    /// <summary>The window changed size since the last frame.</summary>
+    public bool Resized { get; set; }
+
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool Focused { get; set; } = true;
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Paddock.Desktop.Window;
 
 /// <summary>
-/// Reads raylib's input into frames. raylib keeps only the button state of its latest poll, so a click whose press and
-/// lift land in one poll is lost to it; sampling after every poll (the window polls twice a frame) keeps a click that
-/// starts and ends within one frame, as a press followed by a release.
+/// The one reader of raylib's input. raylib keeps only what its latest poll saw (a close request, a key or button
+/// edge, a resize) and forgets it at the next poll, so whoever polls must sample at once: every poll goes through
+/// <see cref="Poll"/> or is followed by <see cref="Sample"/>, and the frame takes everything sampled since the last.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -17,40 +17,74 @@ public sealed class RaylibInput
 
     private InputFrame _frame = new();
 
-    /// <summary>Records the presses and lifts raylib saw in its latest poll.</summary>
-    public void Sample()
-    {
-        var position = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _frame.Events.Add(PointerEvent.Press(position));
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            _frame.Events.Add(PointerEvent.Release(position));
-        }
-    }
+    /// <summary>Esc or the window's close button was pressed; it stays set.</summary>
+    public bool CloseRequested { get; private set; }
 
-    /// <summary>Polls once more mid-frame and samples, so fewer quick clicks fall inside a single poll.</summary>
-    public void PollAndSample()
+    /// <summary>Polls the window's events and samples them.</summary>
+    public void Poll()
     {
-        // Draw what is batched first: a resize in this poll would otherwise change the projection under it.
-        Rlgl.DrawRenderBatchActive();
         Raylib.PollInputEvents();
         Sample();
     }
 
-    /// <summary>The input since the last frame, with the pointer and keys as they are now.</summary>
+    /// <summary>Records what raylib's latest poll saw; call right after every poll (EndDrawing polls too).</summary>
+    public void Sample()
+    {
+        // raylib resets its close flag at every poll; only a flag read after each poll is never lost.
+        if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            CloseRequested = true;
+        }
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _frame.KeysPressed.Add((KeyboardKey)key);
+            if ((KeyboardKey)key == KeyboardKey.Escape)
+            {
+                CloseRequested = true;
+            }
+        }
+        if (Raylib.IsWindowResized())
+        {
+            _frame.Resized = true;
+        }
+        SamplePointer();
+    }
+
+    /// <summary>The input since the last frame, with the pointer, keys and focus as they are now.</summary>
     public InputFrame TakeFrame()
     {
         var frame = _frame;
         _frame = new InputFrame();
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.PointerPosition = Raylib.GetMousePosition();
+        frame.Focused = Raylib.IsWindowFocused();
         bool right = AnyDown(s_right), left = AnyDown(s_left), up = AnyDown(s_up), down = AnyDown(s_down);
         frame.MoveKeyHeld = right || left || up || down;
         frame.KeyAxes = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
         return frame;
+    }
+
+    private void SamplePointer()
+    {
+        var position = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed)
+        {
+            _frame.Events.Add(PointerEvent.Press(position));
+        }
+        if (released)
+        {
+            _frame.Events.Add(PointerEvent.Release(position));
+        }
+        // A press and a lift inside one poll leave no button edge, but raylib's gestures still saw the press as a
+        // tap: keep the click as a press followed by a release.
+        if (!pressed && !released && !Raylib.IsMouseButtonDown(MouseButton.Left)
+            && (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
+        {
+            _frame.Events.Add(PointerEvent.Press(position));
+            _frame.Events.Add(PointerEvent.Release(position));
+        }
     }
 
     private static bool AnyDown(KeyboardKey[] keys)

@@ -1,3 +1,4 @@
+using Paddock.Desktop.Headless;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Desktop.Window;
@@ -11,7 +12,7 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Paddock";
 
-    /// <summary>Where the last frame is saved as a PNG (a full path) when the window closes by itself (Frames, CloseRequested).</summary>
+    /// <summary>Where the last frame is saved as a PNG (a full path) when the window closes after Frames frames.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Above 0: draw this many frames, save the screenshot if a path is given, and close.</summary>
@@ -20,9 +21,18 @@ public sealed record WindowOptions
     /// <summary>Start with the sound off (M turns it on and off while playing).</summary>
     public bool Mute { get; init; }
 
-    /// <summary>Asked after every frame is drawn: true closes the window as Frames does (an input script's quit).</summary>
-    public Func<bool>? CloseRequested { get; init; }
-
-    /// <summary>Called at the start of every frame, before the world ticks.</summary>
+    /// <summary>Called at the start of every frame, before the world ticks (a bench's probe, a watched bot).</summary>
     public Action<World>? BeforeFrame { get; init; }
+
+    /// <summary>Above 0: frames are paced to this rate, sleeping (and still reading input) in between; 0 draws flat out.</summary>
+    public float PaceFps { get; init; }
+
+    /// <summary>An input script played on the fixed steps, as in headless runs.</summary>
+    public ScriptRunner? Script { get; init; }
+
+    /// <summary>Where F12 saves its pictures.</summary>
+    public string? PicturesFolder { get; init; }
+
+    /// <summary>Tells the player something on the terminal (where a picture went).</summary>
+    public Action<string>? Notify { get; init; }
 }

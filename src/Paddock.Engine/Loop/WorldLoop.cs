@@ -9,6 +9,9 @@ public sealed partial class World
 
     private double _accumulator;
 
+    /// <summary>Called before every fixed step, outside the step's own work: outside input (a script) lands here.</summary>
+    public Action? BeforeFixedStep { get; set; }
+
     /// <summary>One tick of the loop for a frame that took realSeconds: as many fixed steps as the scaled time allows, then the frame.</summary>
     public void Tick(float realSeconds)
     {
@@ -53,6 +56,7 @@ public sealed partial class World
 
     private void RunFixedStep()
     {
+        BeforeFixedStep?.Invoke();
         Clock.FixedTime += Clock.FixedDeltaTime;
         Clock.FixedStepCount++;
         Clock.InFixedStep = true;

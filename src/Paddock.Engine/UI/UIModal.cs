@@ -10,11 +10,19 @@ public sealed class UIModal : Component
 {
     private long _seenAtFrame = -2;
 
-    /// <summary>The modal shown now, or null when none is open (asked every frame, so answered from the world's cache).</summary>
+    /// <summary>The modal shown on top (the last in tree order), or null when none is open.</summary>
     public static UIModal? Open(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.FindFirst<UIModal>() is { Enabled: true } open ? open : null;
+        UIModal? open = null;
+        foreach (var modal in world.FindAll<UIModal>())
+        {
+            if (modal.Enabled)
+            {
+                open = modal;
+            }
+        }
+        return open;
     }
 
     protected internal override void FrameTick()

@@ -51,7 +51,7 @@ public class HeadlessRunTests
         File.WriteAllText(script, "wait 0.2\nwalkto NoSuchNode\n");
         var r = PaddockProcess.Run("--headless", "--seconds", "5", "--input", script, "--data-dir", dir);
         Assert.Equal(5, r.ExitCode);
-        Assert.Contains("line 2", r.Stderr);
+        Assert.Contains("script.txt:2:", r.Stderr);
         Assert.Contains("NoSuchNode", r.Stderr);
     }
 

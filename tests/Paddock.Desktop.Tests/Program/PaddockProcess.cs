@@ -18,7 +18,7 @@ internal static class PaddockProcess
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
-        using var p = Start(args);
+        using var p = Start(null, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -29,7 +29,24 @@ internal static class PaddockProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Runs paddock with some variables of its environment set, or removed where the value is null.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var p = Start(environment, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("paddock did not finish: " + string.Join(' ', args));
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts paddock with some variables of its environment set (DISPLAY of a display of the test's own), or removed where null.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -37,6 +54,17 @@ internal static class PaddockProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
         info.ArgumentList.Add(s_dll.Value);
         foreach (var a in args)
         {

@@ -43,7 +43,7 @@ public class ProgramArgumentTests
         File.WriteAllText(script, "# a comment\nwait 1\n\nstick 2 0\n");
         var r = PaddockProcess.Run("--headless", "--seconds", "1", "--input", script, "--data-dir", dir);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("line 4", r.Stderr);
+        Assert.Contains("script.txt:4:", r.Stderr);
         Assert.False(File.Exists(Path.Combine(dir, "progress.db")));
     }
 }

@@ -60,7 +60,7 @@ public class StoreAndContentErrorTests
         var r = PaddockProcess.Run("--headless", "--seconds", "0.5", "--data-dir", dir);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
-        var warnings = r.Stdout.Split('\n').Where(l => l.Contains("is not a 32-bit integer", StringComparison.Ordinal)).ToList();
+        var warnings = r.Stderr.Split('\n').Where(l => l.Contains("is not a 32-bit integer", StringComparison.Ordinal)).ToList();
         Assert.Contains("'Money_1'", Assert.Single(warnings));
         using var reopened = SqliteStore.Open(dir);
         Assert.Equal(0, reopened.GetInt("Money_1"));

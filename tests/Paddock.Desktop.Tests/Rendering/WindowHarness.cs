@@ -30,8 +30,8 @@ public static class WindowHarness
         var dir = TestFolders.Shared("render");
         var path = Path.Combine(dir, name + ".png");
         File.Delete(path);
-        int status = GameWindow.Run(world, new WindowOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path });
-        Assert.Equal(0, status);
+        var end = GameWindow.Play(world, new WindowOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path });
+        Assert.Equal(WindowEnd.FramesDrawn, end);
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         return Picture.Load(path);
     }

@@ -65,6 +65,23 @@ public class TickOrderTests
         Assert.Equal(["a:fixed", "a:routine", "a:frame"], events);
     }
 
+    // A window script once ran once per frame: a frame with three fixed steps took one script step, not three.
+    [Fact]
+    public void OutsideInputComesBeforeEachFixedStepOfAFrame()
+    {
+        var events = new List<string>();
+        var world = new World();
+        var node = new Node("A");
+        node.Add(new Recorder { Events = events, Label = "a" });
+        world.Add(node);
+        world.BeforeFixedStep = () => events.Add("input");
+        events.Clear();
+
+        world.Tick(world.Clock.FixedDeltaTime * 3);
+
+        Assert.Equal(["input", "a:start", "a:fixed", "input", "a:fixed", "input", "a:fixed", "a:frame"], events.Where(e => e != "a:routine"));
+    }
+
     [Fact]
     public void CreationHandlersSeeTheWholeTree()
     {

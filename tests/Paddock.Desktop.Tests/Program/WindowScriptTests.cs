@@ -1,0 +1,43 @@
+using Paddock.Desktop.Tests.Rendering;
+
+namespace Paddock.Desktop.Tests.Program;
+
+/// <summary>A script's quit was once ignored in a window, so a scripted picture run never ended by itself.</summary>
+public class WindowScriptTests
+{
+    [WindowFact]
+    public void AWindowScriptTakesItsScreenshotsAndQuits()
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "shots.txt");
+        var pictures = Path.Combine(dir, "pictures");
+        File.WriteAllText(script, $"wait 0.3\nscreenshot {pictures}/first.png\nwait 0.2\nscreenshot {pictures}/second.png\nquit\nwalkto NoSuchNode\n");
+
+        var r = PaddockProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--input", script);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        foreach (var name in new[] { "first", "second" })
+        {
+            var png = Path.Combine(pictures, name + ".png");
+            Assert.True(File.Exists(png), $"no {png}");
+            var picture = Picture.Load(png);
+            Assert.Equal((540, 960), (picture.Width, picture.Height));
+            Assert.True(picture.Count(0, 540, c => c.G > c.R + 30 && c.G > c.B + 30) > 540 * 960 / 10, $"no level in {png}");
+        }
+    }
+
+    [Fact]
+    public void AHeadlessRunSkipsAScreenshotWithANote()
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "shots.txt");
+        var png = Path.Combine(dir, "shot.png");
+        File.WriteAllText(script, $"wait 0.2\nscreenshot {png}\nquit\n");
+
+        var r = PaddockProcess.Run("--headless", "--seconds", "5", "--data-dir", dir, "--input", script);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("shots.txt:2: screenshot skipped", r.Stderr);
+        Assert.False(File.Exists(png));
+    }
+}
