@@ -1,3 +1,4 @@
+using Paddock.Engine.Content.Rules;
 using Paddock.Engine.Scene;
 using Paddock.Game.Economy;
 using Paddock.Game.Zoo;
@@ -55,20 +56,7 @@ public sealed class LevelContent
     public static IEnumerable<T> Components<T>(Node root) where T : Component =>
         Nodes(root).Select(n => n.Get<T>()).OfType<T>();
 
-    public static IEnumerable<Node> Nodes(Node root)
-    {
-        var stack = new Stack<Node>();
-        stack.Push(root);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            yield return node;
-            for (int i = node.ChildCount - 1; i >= 0; i--)
-            {
-                stack.Push(node.GetChild(i));
-            }
-        }
-    }
+    public static IEnumerable<Node> Nodes(Node root) => ContentRuleCheck.DepthFirst(root);
 
     private static void AddWithModels(List<PlacedObject> placed, UnlockParams? by, Template template, Node slot)
     {

@@ -24,13 +24,7 @@ public class ContentCommandTests
     [Fact]
     public void CheckContentRunsTheGamesRulesAndNamesTheLine()
     {
-        var content = Path.Combine(PaddockProcess.TempDir(), "content");
-        foreach (var file in Directory.EnumerateFiles(PaddockProcess.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            var dest = Path.Combine(content, Path.GetRelativePath(PaddockProcess.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(file, dest);
-        }
+        var content = PaddockProcess.CopyOfShippedContent();
         var level2 = Path.Combine(content, "scenes", "level2.yaml");
         var index = new Regex("m_Index: 2\\b");
         Assert.Matches(index, File.ReadAllText(level2));

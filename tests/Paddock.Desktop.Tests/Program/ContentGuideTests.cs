@@ -19,7 +19,7 @@ public partial class ContentGuideTests
         Assert.True(files.Sum(f => f.Yaml.Count(c => c == '\n')) <= 60, "the guide promises a new species in at most 60 lines of YAML");
         Assert.Contains("change `template: ZoneLion1` to `template: ZoneKangaroo1`", guide, StringComparison.Ordinal);
 
-        var content = CopyOfShippedContent();
+        var content = PaddockProcess.CopyOfShippedContent();
         foreach (var (path, yaml) in files)
         {
             File.WriteAllText(Path.Combine(content, path), yaml);
@@ -52,17 +52,5 @@ public partial class ContentGuideTests
         // A visitor tips only after watching a show, and the kangaroo performs only once fed: the tip is all three.
         using var store = SqliteStore.Open(dir);
         Assert.True(store.GetInt("Money_1") > 0, "the kangaroo's visitor left no tip for the keeper to pick up");
-    }
-
-    private static string CopyOfShippedContent()
-    {
-        var target = Path.Combine(PaddockProcess.TempDir(), "content");
-        foreach (var file in Directory.EnumerateFiles(PaddockProcess.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            var dest = Path.Combine(target, Path.GetRelativePath(PaddockProcess.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(file, dest);
-        }
-        return target;
     }
 }

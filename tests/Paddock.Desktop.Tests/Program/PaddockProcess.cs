@@ -76,6 +76,19 @@ internal static class PaddockProcess
     /// <summary>A fresh folder of this test run's own, removed when the run ends.</summary>
     public static string TempDir() => TestFolders.New("run");
 
+    /// <summary>A copy of the shipped content in a fresh folder, for a test to change.</summary>
+    public static string CopyOfShippedContent()
+    {
+        var target = Path.Combine(TempDir(), "content");
+        foreach (var file in Directory.EnumerateFiles(ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var dest = Path.Combine(target, Path.GetRelativePath(ShippedContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(file, dest);
+        }
+        return target;
+    }
+
     private static string FindDll()
     {
         var config = typeof(PaddockProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";

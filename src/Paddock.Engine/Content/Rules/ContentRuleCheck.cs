@@ -33,6 +33,23 @@ public sealed class ContentRuleCheck
 
     internal IReadOnlyList<ContentError> Errors => _errors;
 
+    /// <summary>A tree's nodes, the root first, depth first in file order.</summary>
+    public static IEnumerable<Node> DepthFirst(Node root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var stack = new Stack<Node>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            yield return node;
+            for (int i = node.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push(node.GetChild(i));
+            }
+        }
+    }
+
     /// <summary>A fault in a component's field (null: in the component as a whole), reported where the field was set.</summary>
     public void Report(Component component, string? field, string message)
     {

@@ -15,7 +15,7 @@ public sealed class FieldMinimumRule : IContentRule
         ArgumentNullException.ThrowIfNull(check);
         var roots = Enumerable.Range(0, check.Content.Scenes.Count).Select(i => check.Content.Scenes.Get(i).Root)
             .Concat(check.Content.Templates.Values.Select(t => t.Root));
-        foreach (var node in roots.SelectMany(Nodes))
+        foreach (var node in roots.SelectMany(ContentRuleCheck.DepthFirst))
         {
             foreach (var component in node.Components)
             {
@@ -51,19 +51,4 @@ public sealed class FieldMinimumRule : IContentRule
     };
 
     private static string Text(double n) => n.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static IEnumerable<Node> Nodes(Node root)
-    {
-        var stack = new Stack<Node>();
-        stack.Push(root);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            yield return node;
-            for (int i = node.ChildCount - 1; i >= 0; i--)
-            {
-                stack.Push(node.GetChild(i));
-            }
-        }
-    }
 }
