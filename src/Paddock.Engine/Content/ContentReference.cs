@@ -85,7 +85,8 @@ public static class ContentReference
           type, `children` into its children by name, `remove:` drops its children, and `params:` builds the copy
           with those values. Paths written in the override start at the root of the file that holds it, like
           every path in that file (the first animal of a zone is `template: 'Animal{Species}'` plus
-          `m_Zone: .`); the template's own paths keep pointing inside the copy.
+          `m_Zone: .`); the template's own paths keep pointing inside the copy. An inherited `template:` child
+          written without a `name:` is matched by its template; give it a `name:` to `remove:` it.
         - An error in a value a file inherits is reported where it is written: in the base, or where the
           parameter is set.
         """;

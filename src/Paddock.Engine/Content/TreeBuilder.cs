@@ -33,15 +33,16 @@ internal sealed class TreeBuilder
     {
         ReadName(map, node, required: true);
         _file.Session.Sources.Set(node, Place(map));
-        Fill(map, node, inherited: null);
+        Fill(map, node, inherited: null, instanceRoot: false);
     }
 
     /// <summary>
     /// Sets a node's keys and adds its components and children. On a template instance, inherited names the
     /// template it copies: its components then take the entry's fields over their own, and its children the
-    /// entry's child of the same name, by the same rules as a template over its base.
+    /// entry's child of the same name, by the same rules as a template over its base. Only the instance's own
+    /// entry takes template: and params:.
     /// </summary>
-    private void Fill(YamlMap map, Node node, string? inherited)
+    private void Fill(YamlMap map, Node node, string? inherited, bool instanceRoot)
     {
         var where = new Where(node.PathFromRoot);
         YamlValue? components = null;
@@ -53,7 +54,7 @@ internal sealed class TreeBuilder
             {
                 case "name":
                     break;
-                case "template" or "params" when inherited != null:
+                case "template" or "params" when instanceRoot:
                     break;
                 case "components":
                     components = value;
@@ -130,7 +131,7 @@ internal sealed class TreeBuilder
                     _file.Error(replacing, new Where(existing.PathFromRoot), $"child '{existing.Name}' already comes from the template; remove: it first to put another template in its place");
                     continue;
                 }
-                Fill(map, existing, template);
+                Fill(map, existing, template, instanceRoot: false);
                 continue;
             }
             if (map.Get("template") != null)
@@ -170,7 +171,7 @@ internal sealed class TreeBuilder
         node.SetParent(parent, keepWorldPlacement: false);
         _file.Session.Sources.Set(node, Place(map));
         ReadName(map, node, required: false);
-        Fill(map, node, inherited: templateName);
+        Fill(map, node, inherited: templateName, instanceRoot: true);
     }
 
     private void ReadName(YamlMap map, Node node, bool required)
