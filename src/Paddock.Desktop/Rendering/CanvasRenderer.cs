@@ -15,6 +15,7 @@ public sealed class CanvasRenderer
 
     // When each sliding panel was last shown or hidden, in frame time, so it can be drawn coming and going.
     private readonly Dictionary<UISlide, (bool Shown, double Since)> _slides = [];
+    private readonly List<UISlide> _changedSlides = [];
 
     public CanvasRenderer(TextDrawer text)
     {
@@ -79,21 +80,21 @@ public sealed class CanvasRenderer
     /// <summary>Panels hidden a moment ago are drawn on their way out, over everything else.</summary>
     private void DrawLeavingSlides(Canvas canvas, double now)
     {
-        List<UISlide>? gone = null;
+        // The table is not changed while it is walked: what changes is noted first, then written.
+        _changedSlides.Clear();
         foreach (var (slide, state) in _slides)
         {
-            if (slide.Node.IsDestroyed)
+            if (slide.Node.IsDestroyed || slide.Node.ActiveInHierarchy)
             {
-                (gone ??= []).Add(slide);
-                continue;
-            }
-            if (slide.Node.ActiveInHierarchy)
-            {
+                if (slide.Node.IsDestroyed)
+                {
+                    _changedSlides.Add(slide);
+                }
                 continue;
             }
             if (state.Shown)
             {
-                _slides[slide] = (false, now);
+                _changedSlides.Add(slide);
                 continue;
             }
             float since = (float)(now - state.Since);
@@ -102,9 +103,16 @@ public sealed class CanvasRenderer
                 DrawNode(slide.Node, canvas, slide.OffsetAt(since, opening: false) * canvas.ScaleFactor, now, evenIfHidden: true);
             }
         }
-        foreach (var slide in gone ?? [])
+        foreach (var slide in _changedSlides)
         {
-            _slides.Remove(slide);
+            if (slide.Node.IsDestroyed)
+            {
+                _slides.Remove(slide);
+            }
+            else
+            {
+                _slides[slide] = (false, now);
+            }
         }
     }
 
