@@ -36,11 +36,13 @@ public sealed class LevelLayoutRule : IContentRule
             {
                 foreach (var area in areas)
                 {
-                    if (area.Object.Root == solid.Key || IsGoneBy(solid.First().Object, area.Object.PlacedBy, hidden) || (area.Spot != null && solid.First().Object.PlacedBy == area.Spot))
+                    if (area.Object.Root == solid.Key || (area.Spot != null && solid.First().Object.PlacedBy == area.Spot))
                     {
                         continue;
                     }
-                    var part = solid.FirstOrDefault(p => p.Box.Overlaps(area.Box) && (p.Box.StandsOnGround || (area.IsPen && p.Box.Bottom < area.Box.Top)));
+                    var part = solid.FirstOrDefault(p => p.Box.Overlaps(area.Box)
+                        && (p.Box.StandsOnGround || (area.IsPen && p.Box.Bottom < area.Box.Top))
+                        && !IsGoneBy(p.Node, area.Object.PlacedBy, hidden));
                     if (part.Node != null)
                     {
                         string where = part.Object.PlacedBy is { } by ? $" (placed by {by.Node.Name})" : "";
@@ -53,12 +55,13 @@ public sealed class LevelLayoutRule : IContentRule
         }
     }
 
-    private static bool IsGoneBy(PlacedRoot solid, UnlockParams? spot, Node[] hidden) =>
-        spot != null && spot.m_ObjIdxToHide.Any(i => i >= 0 && i < hidden.Length && hidden[i] is { } h && (h == solid.Root || IsBelow(solid.Root, h)));
+    /// <summary>A part the spot that places the area switches off (it, or a node above it, is in m_ToHide) is gone by then.</summary>
+    private static bool IsGoneBy(Node part, UnlockParams? spot, Node[] hidden) =>
+        spot != null && spot.m_ObjIdxToHide.Any(i => i >= 0 && i < hidden.Length && hidden[i] is { } h && IsAtOrBelow(part, h));
 
-    private static bool IsBelow(Node node, Node ancestor)
+    private static bool IsAtOrBelow(Node node, Node ancestor)
     {
-        for (var n = node.Parent; n != null; n = n.Parent)
+        for (var n = node; n != null; n = n.Parent)
         {
             if (n == ancestor)
             {
@@ -104,9 +107,10 @@ public sealed class LevelLayoutRule : IContentRule
             }
             if (kind == "the pen")
             {
-                foreach (var spot in LevelContent.Components<UnlockParamsBase>(node))
+                // A pen's upgrade spots and its own station stand outside its fence and must stay clear too.
+                foreach (var inner in LevelContent.Nodes(node).Where(n => n != node && (n.Get<UnlockParamsBase>() != null || n.Get<FoodCollectParams>() != null)))
                 {
-                    Classify(obj, spot.Node, areas, solids);
+                    Classify(obj, inner, areas, solids);
                 }
             }
             return;
