@@ -107,18 +107,13 @@ public sealed partial class KeeperBot
                 return new KeeperGoal { Kind = GoalKind.Travel, Target = onward.Volume, Point = Centre(onward.Volume), StayFor = 8 };
             }
         }
-        var feed = sight.Zones
-            .Where(z => z.Hungry > 0 && z.FeedVolume != null && sight.CarriedOf(z.FoodType) > 0 && Reachable(z.FeedVolume, t))
-            .OrderBy(z => Distance(at, z.FeedVolume!))
-            .FirstOrDefault();
-        if (feed != null)
+        // A new enclosure first, as a player feeds the animal just bought; then whatever waits nearest.
+        Func<ZoneSight, bool> neverFed = z => !_log.HasEaten(sight.Level, z.Zone.m_ZoneIdx);
+        Func<ZoneSight, bool> any = _ => true;
+        var food = FeedGoal(sight, t, neverFed) ?? StationToVisit(sight, t, neverFed) ?? FeedGoal(sight, t, any) ?? StationToVisit(sight, t, any);
+        if (food != null)
         {
-            return new KeeperGoal { Kind = GoalKind.Feed, Target = feed.FeedVolume, Point = Centre(feed.FeedVolume!), FoodType = feed.FoodType, StayFor = 4 };
-        }
-        var collect = StationToVisit(sight, t);
-        if (collect != null)
-        {
-            return collect;
+            return food;
         }
         var money = sight.Money.Where(m => Reachable(m, t)).OrderBy(m => Distance(at, m)).FirstOrDefault();
         if (money != null)
@@ -137,15 +132,33 @@ public sealed partial class KeeperBot
         return new KeeperGoal { Kind = GoalKind.Wait, Point = clear, ArriveRadius = onClear ? 10f : 0.3f, StayFor = 1 };
     }
 
-    // Food that hungry animals wait for, fetched from the nearest station making it, as much as they need.
-    private KeeperGoal? StationToVisit(KeeperSight sight, double t)
+    // Food on the keeper's back for hungry animals of the zones asked about: the nearest such zone.
+    private KeeperGoal? FeedGoal(KeeperSight sight, double t, Func<ZoneSight, bool> which)
+    {
+        var feed = sight.Zones
+            .Where(z => which(z) && z.Hungry > 0 && z.FeedVolume != null && sight.CarriedOf(z.FoodType) > 0 && Reachable(z.FeedVolume, t))
+            .OrderBy(z => Distance(sight.KeeperPosition, z.FeedVolume!))
+            .FirstOrDefault();
+        return feed == null ? null : new KeeperGoal
+        {
+            Kind = GoalKind.Feed,
+            Target = feed.FeedVolume,
+            Point = Centre(feed.FeedVolume!),
+            FoodType = feed.FoodType,
+            StayFor = 4,
+        };
+    }
+
+    // Food that hungry animals of the zones asked about wait for, fetched from the nearest station making it, as
+    // much as they need.
+    private KeeperGoal? StationToVisit(KeeperSight sight, double t, Func<ZoneSight, bool> which)
     {
         if (sight.CarryRoom <= 0)
         {
             return null;
         }
         var demand = sight.Zones
-            .Where(z => z.Hungry > 0 && z.FeedVolume != null && Reachable(z.FeedVolume, t))
+            .Where(z => which(z) && z.Hungry > 0 && z.FeedVolume != null && Reachable(z.FeedVolume, t))
             .GroupBy(z => z.FoodType)
             .ToDictionary(g => g.Key, g => g.Sum(z => z.Hungry));
         var at = sight.KeeperPosition;

@@ -49,18 +49,25 @@ public sealed partial class KeeperBot
         if (t >= _stuckCheckAt)
         {
             float left = Flat(_goal.Point - keeper).Length();
-            if (_stuckDistance - left < StuckProgress && ++_stuckCount >= StuckTries)
+            bool progressed = _stuckDistance - left >= StuckProgress;
+            _stuckDistance = left;
+            _stuckCheckAt = t + StuckCheckSeconds;
+            if (progressed)
+            {
+                _stuckCount = 0;
+            }
+            else if (++_stuckCount >= StuckTries)
             {
                 GiveUp(t);
                 joystick.Release();
                 return;
             }
-            if (_stuckDistance - left >= StuckProgress)
+            else
             {
-                _stuckCount = 0;
+                // Something new may stand in the way (an enclosure just bought, with its station): plan again.
+                _route = null;
+                return;
             }
-            _stuckDistance = left;
-            _stuckCheckAt = t + StuckCheckSeconds;
         }
         var aim = _routeAt < _route.Count ? _route[_routeAt] : _goal.Point;
         if (!KeeperStick.Press(joystick))

@@ -14,7 +14,9 @@ namespace Paddock.Desktop.Balance;
 public sealed partial class KeeperMap
 {
     private const float Cell = 0.5f;
-    private const float KeeperReach = 0.55f;
+    // Beyond the keeper's own size, room for the sway of its walk.
+    private const float Clearance = 0.1f;
+    private const float DefaultKeeperRadius = 0.45f;
     private const float Margin = 4f;
     private const int AvoidCost = 40;
     private const int MaxCells = 400_000;
@@ -44,6 +46,7 @@ public sealed partial class KeeperMap
     /// <summary>The map of what stands in the world now; goal is the volume the walk is for and is never avoided.</summary>
     public static KeeperMap Build(World world, Vector3 from, IEnumerable<Vector3> places, Node? goal)
     {
+        var (body, touch) = KeeperSize(world);
         var solid = new List<(Vector2 Min, Vector2 Max)>();
         foreach (var obstacle in world.FindAll<NavObstacle>())
         {
@@ -92,11 +95,11 @@ public sealed partial class KeeperMap
         short region = 0;
         foreach (var (a, b) in soft)
         {
-            map.Stamp(a, b, KeeperReach, AvoidCost, ++region);
+            map.Stamp(a, b, touch + Clearance, AvoidCost, ++region);
         }
         foreach (var (a, b) in solid)
         {
-            map.Stamp(a, b, KeeperReach, Closed, 0);
+            map.Stamp(a, b, body + Clearance, Closed, 0);
         }
         return map;
     }
@@ -147,6 +150,15 @@ public sealed partial class KeeperMap
         return found < 0 ? null : ToPoint(found);
     }
 
+    // How wide the keeper is against solid things (its body) and against volumes (its trigger), as seen on screen.
+    private static (float Body, float Touch) KeeperSize(World world)
+    {
+        var keeper = Paddock.Game.Core.GameMgr.InstanceOrNull(world)?.m_Player;
+        float body = keeper?.Get<Paddock.Game.Player.PlayerController>()?.m_BodyRadius ?? 0f;
+        float touch = keeper?.Get<SphereTrigger>()?.Radius ?? 0f;
+        return (body > 0f ? body : DefaultKeeperRadius, touch > 0f ? touch : DefaultKeeperRadius);
+    }
+
     private static (Vector2 Min, Vector2 Max) Footprint(NavObstacle o)
     {
         var m = o.Node.WorldMatrix;
@@ -169,10 +181,11 @@ public sealed partial class KeeperMap
 
     private void Stamp(Vector2 min, Vector2 max, float grow, byte cost, short region)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor((min.X - grow - _origin.X) / Cell));
-        int x1 = Math.Min(_width - 1, (int)MathF.Floor((max.X + grow - _origin.X) / Cell));
-        int z0 = Math.Max(0, (int)MathF.Floor((min.Y - grow - _origin.Y) / Cell));
-        int z1 = Math.Min(_depth - 1, (int)MathF.Floor((max.Y + grow - _origin.Y) / Cell));
+        // Every cell whose centre lies in the grown box: the keeper walks from centre to centre.
+        int x0 = Math.Max(0, (int)MathF.Ceiling(((min.X - grow - _origin.X) / Cell) - 0.5f));
+        int x1 = Math.Min(_width - 1, (int)MathF.Floor(((max.X + grow - _origin.X) / Cell) - 0.5f));
+        int z0 = Math.Max(0, (int)MathF.Ceiling(((min.Y - grow - _origin.Y) / Cell) - 0.5f));
+        int z1 = Math.Min(_depth - 1, (int)MathF.Floor(((max.Y + grow - _origin.Y) / Cell) - 0.5f));
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)

@@ -28,6 +28,9 @@ public sealed class PlayLog
 
     public bool IsBoughtOut(int level) => _boughtOut.ContainsKey(level);
 
+    /// <summary>True once an animal of the zone has been seen eating.</summary>
+    public bool HasEaten(int level, int zone) => _zones.TryGetValue((level, zone), out var z) && z.Fed != null;
+
     /// <summary>Every fixed step: the wallet, for the income and the wallet plot.</summary>
     public void Wallet(double t, int level, int money)
     {
