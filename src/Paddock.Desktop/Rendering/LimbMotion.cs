@@ -68,8 +68,8 @@ public static class LimbMotion
             case MotionKind.Walk:
                 return LegStride * turn * MathF.Sin(phase);
             case MotionKind.Rest:
-                // Front legs fold forward, hind legs back, as the body sinks onto them.
-                return (part.Front ? -FoldAngle : FoldAngle) * ProceduralMotion.LyingShare(time);
+                // Tucked under the body as it sinks onto them: front legs fold back, hind legs forward.
+                return (part.Front ? FoldAngle : -FoldAngle) * ProceduralMotion.LyingShare(time);
             case MotionKind.Show:
             {
                 float hop = MathF.Sin(MathF.PI * ProceduralMotion.Fraction(time, cycle));

@@ -59,7 +59,8 @@ public class LimbMotionTests
         Assert.InRange(-lying.Translation.Y, 0.3f, 0.45f);
         var front = Vector3.Transform(-Vector3.UnitY, LimbMotion.Pose("Rest", 3f, 1f, s_leftLeg with { Front = true }).Rotation);
         var hind = Vector3.Transform(-Vector3.UnitY, LimbMotion.Pose("Rest", 3f, 1f, s_rightLeg).Rotation);
-        Assert.True(front.Z > 0.9f && hind.Z < -0.9f, $"front leg {front}, hind leg {hind}");
+        // Tucked under the belly, not sprawled out in front and behind.
+        Assert.True(front.Z < -0.9f && hind.Z > 0.9f, $"front leg {front}, hind leg {hind}");
 
         var eye = new PartPlacement(BodyPartKind.Eye, 0, 1f, true);
         Assert.True(LimbMotion.Pose("Rest", 3f, 1f, eye).Scale.Y < 0.2f);
