@@ -62,11 +62,13 @@ public sealed class PlayLog
     }
 
     /// <summary>At every look: which enclosures stand and which of them have an animal eating, and whether any price tag shows.</summary>
-    public void Look(double t, KeeperSight sight)
+    public void Look(double t, KeeperSight sight) => Look(t, sight.Level, sight.Zones, sight.Spots);
+
+    public void Look(double t, int level, IReadOnlyList<ZoneSight> zones, IReadOnlyList<SpotSight> spots)
     {
-        foreach (var z in sight.Zones)
+        foreach (var z in zones)
         {
-            var key = (sight.Level, z.Zone.m_ZoneIdx);
+            var key = (level, z.Zone.m_ZoneIdx);
             if (!_zones.TryGetValue(key, out var seen))
             {
                 seen = (t, null);
@@ -77,19 +79,19 @@ public sealed class PlayLog
             }
             _zones[key] = seen;
         }
-        _spotsLeft[sight.Level] = sight.Spots.OrderBy(s => s.Left).Select(s => $"{s.Node.Name} ({s.Left})").ToList();
-        if (sight.Spots.Count > 0)
+        _spotsLeft[level] = spots.OrderBy(s => s.Left).Select(s => $"{s.Node.Name} ({s.Left})").ToList();
+        if (spots.Count > 0)
         {
-            _noSpotsSince.Remove(sight.Level);
+            _noSpotsSince.Remove(level);
             return;
         }
-        if (!_noSpotsSince.TryGetValue(sight.Level, out double since))
+        if (!_noSpotsSince.TryGetValue(level, out double since))
         {
-            _noSpotsSince[sight.Level] = t;
+            _noSpotsSince[level] = t;
         }
-        else if (t - since >= BoughtOutAfter && !_boughtOut.ContainsKey(sight.Level))
+        else if (t - since >= BoughtOutAfter && !_boughtOut.ContainsKey(level))
         {
-            _boughtOut[sight.Level] = since;
+            _boughtOut[level] = since;
         }
     }
 
