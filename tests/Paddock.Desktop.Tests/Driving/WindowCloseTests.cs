@@ -50,7 +50,12 @@ public sealed class WindowCloseTests : IClassFixture<PrivateDisplayFixture>
                 {
                     _display.CloseButton(window);
                 }
-                Assert.True(game.WaitForExit(Patience), $"run {i + 1}: the window did not close on {how} (max-fps {maxFps ?? "default"})");
+                var sent = Stopwatch.StartNew();
+                if (!game.WaitForExit(Patience))
+                {
+                    Assert.Fail($"run {i + 1}: the window did not close on {how} within {sent.Elapsed.TotalSeconds:0.0} s (max-fps {maxFps ?? "default"}); "
+                        + $"windows of paddock now: [{_display.Xdotool("search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim()}]");
+                }
                 Assert.True(game.ExitCode == 0, stderr.Result);
             }
             finally
