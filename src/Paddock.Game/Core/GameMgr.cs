@@ -128,12 +128,7 @@ public sealed partial class GameMgr : Component
     {
         yield return Wait.For(0.1f);
         m_uiMask?.SetActive(false);
-        var joystick = m_Player?.Get<Player.PlayerController>()?.m_Joystick;
-        var canvasRect = FindCanvas()?.Get<UIRect>();
-        if (joystick != null && canvasRect != null)
-        {
-            joystick.SetTouchSize(canvasRect.Size);
-        }
+        FitTouchArea();
     }
 
     /// <summary>Takes over a freshly loaded level: restores it, then loads and shows its wallet.</summary>
@@ -198,16 +193,18 @@ public sealed partial class GameMgr : Component
         {
             return;
         }
+        var canvas = canvasNode.Get<Canvas>();
+        RememberScreenFit(canvas);
         float w = rect.Size.X;
         float h = rect.Size.Y;
         float ratio = h / w;
-        if (ratio < 1.5f)
+        if (ratio < 1.5f && canvas != null)
         {
-            var canvas = canvasNode.Get<Canvas>();
-            if (canvas != null)
-            {
-                canvas.MatchWidthOrHeight = 1f;
-            }
+            canvas.MatchWidthOrHeight = 1f;
+            // The canvas takes its new size at once, so the mask below covers the screen and not the old shape.
+            canvas.Refresh();
+            w = rect.Size.X;
+            h = rect.Size.Y;
         }
         var maskRect = m_uiMask?.Get<UIRect>();
         if (maskRect != null)
