@@ -11,16 +11,16 @@ public static class BalanceCommand
 
     public static Command Create(TextWriter stdout, TextWriter stderr)
     {
-        var minutes = new Option<double>("--minutes") { Description = "Game minutes each seed plays (default 120).", DefaultValueFactory = _ => 120 };
-        var seeds = new Option<int>("--seeds") { Description = "Number of seeds, 1, 2 … N, each played in a process of its own, side by side (default 5).", DefaultValueFactory = _ => 5 };
-        var output = new Option<string>("--out") { Description = "Folder for summary.json, purchases.csv and the plots (default: balance).", DefaultValueFactory = _ => "balance" };
-        var content = new Option<string?>("--content") { Description = "The content folder (default: the content shipped with the program)." };
+        var minutes = new Option<double>("--minutes") { Description = "Game minutes each seed plays.", HelpName = "M", DefaultValueFactory = _ => 120 };
+        var seeds = new Option<int>("--seeds") { Description = "Number of seeds, 1, 2 … N, each played in a process of its own, side by side.", HelpName = "N", DefaultValueFactory = _ => 5 };
+        var output = new Option<string>("--out") { Description = "Folder for summary.json, purchases.csv and the plots.", HelpName = "DIR", DefaultValueFactory = _ => "balance" };
+        var content = new Option<string?>("--content") { Description = "The content folder (default: the content shipped with the program).", HelpName = "DIR" };
         // The run starts one process per seed with this; a person never needs it.
         var worker = new Option<int?>("--worker-seed") { Hidden = true };
-        var watch = new Option<int?>("--watch") { Description = "Play seed N in a window instead, in real time, the bot at the joystick (nothing is written but its store under --out)." };
-        var skip = new Option<double>("--skip") { Description = "With --watch: play this many game seconds unseen first, as fast as the machine allows (default 0).", DefaultValueFactory = _ => 0 };
-        var screenshot = new Option<string?>("--screenshot") { Description = "With --watch: save the last of --frames frames as a PNG and close." };
-        var frames = new Option<int?>("--frames") { Description = "With --watch: close after this many frames." };
+        var watch = new Option<int?>("--watch") { Description = "Play seed N in a window instead, in real time, the bot at the joystick (nothing is written but its store under --out).", HelpName = "N" };
+        var skip = new Option<double>("--skip") { Description = "With --watch: play this many game seconds unseen first, as fast as the machine allows.", HelpName = "S", DefaultValueFactory = _ => 0 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --watch: save the last of --frames frames as a PNG and close.", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "With --watch: close after this many frames.", HelpName = "N" };
 
         var command = new Command("balance", "A bot plays the game from an empty store through the joystick, as a player would, and writes the economy's figures and plots.");
         foreach (var o in new Option[] { minutes, seeds, output, content, worker, watch, skip, screenshot, frames })
