@@ -12,14 +12,16 @@ namespace Paddock.Desktop.Rendering;
 public sealed class CanvasRenderer
 {
     private readonly TextDrawer _text;
+    private readonly TextPictures _pictures;
 
     // When each sliding panel was last shown or hidden, in frame time, so it can be drawn coming and going.
     private readonly Dictionary<UISlide, (bool Shown, double Since)> _slides = [];
     private readonly List<UISlide> _changedSlides = [];
 
-    public CanvasRenderer(TextDrawer text)
+    public CanvasRenderer(TextDrawer text, TextPictures pictures)
     {
         _text = text;
+        _pictures = pictures;
     }
 
     public void Draw(World world)
@@ -196,7 +198,7 @@ public sealed class CanvasRenderer
             TextAlignment.Right => topLeft.X + size.X - measured.X,
             _ => topLeft.X + (size.X - measured.X) * 0.5f,
         };
-        _text.Draw(text.Text, new Vector2(x, centreY - measured.Y * 0.5f), px, text.Color.ToColor(), text.OutlineColor.ToColor(text.Color.A));
+        _pictures.Draw(text.Text, new Vector2(x, centreY - measured.Y * 0.5f), px, text.Color.ToColor(), text.OutlineColor.ToColor(text.Color.A));
     }
 
     private static void DrawJoystick(VirtualJoystick joystick, Canvas canvas)

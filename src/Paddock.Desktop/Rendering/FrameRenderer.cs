@@ -7,6 +7,7 @@ public sealed class FrameRenderer : IDisposable
 {
     private readonly SceneRenderer _scene = new();
     private readonly TextDrawer _text = new();
+    private readonly TextPictures _pictures;
     private readonly LabelRenderer _labels;
     private readonly WorldUiLayout _worldUi = new();
     private readonly CanvasRenderer _canvas;
@@ -14,14 +15,18 @@ public sealed class FrameRenderer : IDisposable
 
     public FrameRenderer()
     {
-        _labels = new LabelRenderer(_text);
-        _canvas = new CanvasRenderer(_text);
+        _pictures = new TextPictures(_text);
+        _labels = new LabelRenderer(_pictures);
+        _canvas = new CanvasRenderer(_text, _pictures);
     }
 
     public SceneRenderer Scene => _scene;
 
     /// <summary>The window's text drawer, for what the desktop draws over the game.</summary>
     public TextDrawer Text => _text;
+
+    /// <summary>The text pictures labels and HUD lines are shown with.</summary>
+    public TextPictures Pictures => _pictures;
 
     /// <summary>Draws the world between BeginDrawing and EndDrawing: the sky, the shapes, the labels, the HUD.</summary>
     public void Draw(World world)
@@ -46,11 +51,13 @@ public sealed class FrameRenderer : IDisposable
         _canvas.Draw(world);
         _fade.Update(world);
         _fade.Draw();
+        _pictures.EndFrame();
     }
 
     public void Dispose()
     {
         _scene.Dispose();
+        _pictures.Dispose();
         _text.Dispose();
     }
 }

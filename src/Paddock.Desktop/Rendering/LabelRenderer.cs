@@ -11,11 +11,11 @@ public sealed class LabelRenderer
 
     private static readonly Rgba s_outline = new(0.1f, 0.1f, 0.12f, 0.9f);
 
-    private readonly TextDrawer _text;
+    private readonly TextPictures _pictures;
 
-    public LabelRenderer(TextDrawer text)
+    public LabelRenderer(TextPictures pictures)
     {
-        _text = text;
+        _pictures = pictures;
     }
 
     /// <summary>How much bigger than on a 540×960 screen a label is drawn.</summary>
@@ -29,6 +29,6 @@ public sealed class LabelRenderer
             return;
         }
         var color = label.Color with { A = item.Alpha };
-        _text.DrawCentered(label.Text, item.Position, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
+        _pictures.DrawCentered(label.Text, item.Position, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
     }
 }

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Rendering;
+
+/// <summary>
+/// Outlined text drawn once into a picture of its own and then shown as that picture: a line costs one quad a frame
+/// instead of nine passes over its glyphs, and is drawn again only when its text, size or colours change. Pictures
+/// not shown for a while are let go. A fading line keeps its picture; only its opacity changes.
+/// </summary>
+public sealed class TextPictures : IDisposable
+{
+    // A picture unused for this many frames is unloaded (a price counting down leaves one per amount behind it).
+    private const int KeepFrames = 90;
+
+    // OpenGL blend factors and equation, for drawing into a picture with its alpha kept right.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly TextDrawer _text;
+    private readonly Dictionary<Key, Picture> _pictures = [];
+    private readonly List<Key> _stale = [];
+    private long _frame;
+    private bool _disposed;
+
+    public TextPictures(TextDrawer text)
+    {
+        _text = text;
+    }
+
+    /// <summary>Pictures made so far, for tests: the same line shown again makes none.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Pictures held now.</summary>
+    public int Count => _pictures.Count;
+
+    /// <summary>What is drawn this frame, for a replay of the frame's drawing; null when nobody records.</summary>
+    public List<RecordedPicture>? Recording { get; set; }
+
+    /// <summary>Draws a line with its top-left corner at a pixel, as TextDrawer.Draw does.</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Color color, Color outline) =>
+        Draw(text, topLeft, size, color, outline, centred: false);
+
+    /// <summary>Draws a line centred on a pixel; the picture knows its size, so the line is not measured again.</summary>
+    public void DrawCentered(string text, Vector2 centre, float size, Color color, Color outline) =>
+        Draw(text, centre, size, color, outline, centred: true);
+
+    private void Draw(string text, Vector2 at, float size, Color color, Color outline, bool centred)
+    {
+        if (text.Length == 0 || size < 1f || color.A == 0)
+        {
+            return;
+        }
+        // Made at full opacity with the outline's share of it, shown at the line's own opacity.
+        float opacity = color.A / 255f;
+        byte outlineShare = (byte)Math.Clamp(MathF.Round(outline.A / opacity), 0f, 255f);
+        int pixels = (int)MathF.Round(size);
+        var key = new Key(text, pixels, Pack(color with { A = 255 }), Pack(outline with { A = outlineShare }));
+        if (!_pictures.TryGetValue(key, out var picture))
+        {
+            picture = Make(key);
+            _pictures[key] = picture;
+        }
+        picture.LastFrame = _frame;
+        float scale = size / pixels;
+        var topLeft = centred ? at - picture.Measured * scale * 0.5f : at;
+        if (picture.Texture.Id == 0)
+        {
+            // No picture could be made: the glyphs are drawn as they are.
+            _text.Draw(text, topLeft, size, color, outline);
+            return;
+        }
+        var source = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
+        var dest = new Rectangle(
+            MathF.Round(topLeft.X - picture.Margin * scale),
+            MathF.Round(topLeft.Y - picture.Margin * scale),
+            picture.Texture.Width * scale,
+            picture.Texture.Height * scale);
+        byte a = color.A;
+        var tint = new Color(a, a, a, a);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, tint);
+        Raylib.EndBlendMode();
+        Recording?.Add(new RecordedPicture(picture.Texture, source, dest, tint));
+    }
+
+    /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        foreach (var (key, picture) in _pictures)
+        {
+            if (_frame - picture.LastFrame > KeepFrames)
+            {
+                _stale.Add(key);
+            }
+        }
+        foreach (var key in _stale)
+        {
+            Unload(_pictures[key]);
+            _pictures.Remove(key);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var picture in _pictures.Values)
+        {
+            Unload(picture);
+        }
+        _pictures.Clear();
+    }
+
+    private Picture Make(Key key)
+    {
+        Made++;
+        var measured = _text.Measure(key.Text, key.Pixels);
+        // Room for the outline all round, and a pixel for the filter.
+        int margin = (int)MathF.Max(1f, MathF.Round(key.Pixels / 18f)) + 1;
+        int width = (int)MathF.Ceiling(measured.X) + 2 * margin;
+        int height = (int)MathF.Ceiling(measured.Y) + 2 * margin;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0 || target.Texture.Id == 0)
+        {
+            return new Picture(default, default, margin, measured);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Blank);
+        // Colour blended as usual, alpha added up: the picture then holds colour times alpha, drawn back premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _text.Draw(key.Text, new Vector2(margin, margin), key.Pixels, Unpack(key.Color), Unpack(key.Outline));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return new Picture(target, target.Texture, margin, measured);
+    }
+
+    private static void Unload(Picture picture)
+    {
+        if (picture.Target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(picture.Target);
+        }
+    }
+
+    private static uint Pack(Color c) => ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
+
+    private static Color Unpack(uint c) => new((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+
+    // Colours packed: a key then compares and hashes without boxing.
+    private readonly record struct Key(string Text, int Pixels, uint Color, uint Outline);
+
+    private sealed class Picture(RenderTexture2D target, Texture2D texture, int margin, Vector2 measured)
+    {
+        /// <summary>The line's own size at the picture's whole-pixel font size.</summary>
+        public Vector2 Measured { get; } = measured;
+
+        public RenderTexture2D Target { get; } = target;
+
+        public Texture2D Texture { get; } = texture;
+
+        public int Margin { get; } = margin;
+
+        public long LastFrame { get; set; }
+    }
+}
+
+/// <summary>One text picture as it was drawn in a frame: which texture, which part of it, where and how opaque.</summary>
+public readonly record struct RecordedPicture(Texture2D Texture, Rectangle Source, Rectangle Dest, Color Tint);

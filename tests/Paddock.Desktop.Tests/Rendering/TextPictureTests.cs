@@ -1,0 +1,92 @@
+using System.Numerics;
+using Paddock.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Paddock.Desktop.Tests.Rendering;
+
+// Lines of text are shown as pictures made once: a picture must look like the text drawn directly, be made again
+// only when the line changes, and be let go when no longer shown (a counting price leaves one per amount).
+[Collection(WindowCollection.Name)]
+public class TextPictureTests
+{
+    private const int Width = 240;
+    private const int Height = 120;
+    private static readonly Color s_back = new(90, 160, 90, 255);
+    private static readonly Color s_white = new(255, 255, 255, 255);
+    private static readonly Color s_outline = new(25, 25, 30, 230);
+
+    [WindowFact]
+    public void APictureLooksLikeTheTextDrawnDirectlyAndIsMadeOnlyWhenTheLineChanges()
+    {
+        if (!WindowHarness.HasDisplay)
+        {
+            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "text pictures");
+        try
+        {
+            using var text = new TextDrawer();
+            using var pictures = new TextPictures(text);
+            var at = new Vector2(12, 30);
+            var direct = Frame(pictures, () => text.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            var shown = Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            for (int i = 0; i < 20; i++)
+            {
+                Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white, s_outline), read: false);
+            }
+            Assert.Equal(1, pictures.Made);
+
+            long difference = 0;
+            int inked = 0;
+            for (int i = 0; i < direct.Length; i++)
+            {
+                difference += Math.Abs(direct[i].R - shown[i].R) + Math.Abs(direct[i].G - shown[i].G) + Math.Abs(direct[i].B - shown[i].B);
+                inked += direct[i].R != s_back.R || direct[i].G != s_back.G ? 1 : 0;
+            }
+            Assert.True(inked > 500, $"only {inked} pixels of text");
+            Assert.True(difference / (double)inked < 6.0, $"the picture differs by {difference / (double)inked:0.0} per inked pixel");
+
+            // Fading changes no picture; a new amount makes one, and the old one goes once unused for a while.
+            Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white with { A = 100 }, s_outline with { A = 90 }), read: false);
+            Assert.Equal(1, pictures.Made);
+            for (int i = 0; i < 120; i++)
+            {
+                Frame(pictures, () => pictures.Draw("Pandas 550", at, 30f, s_white, s_outline), read: false);
+            }
+            Assert.Equal(2, pictures.Made);
+            Assert.Equal(1, pictures.Count);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Color[] Frame(TextPictures pictures, Action draw, bool read = true)
+    {
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(s_back);
+            draw();
+            Color[] pixels = [];
+            if (read)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                pixels = new Color[Width * Height];
+                for (int y = 0; y < Height; y++)
+                {
+                    for (int x = 0; x < Width; x++)
+                    {
+                        pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
+                    }
+                }
+                Raylib.UnloadImage(image);
+            }
+            Raylib.EndDrawing();
+            pictures.EndFrame();
+            return pixels;
+        }
+    }
+}
