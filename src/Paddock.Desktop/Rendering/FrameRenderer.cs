@@ -8,6 +8,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene = new();
     private readonly TextDrawer _text = new();
     private readonly TextPictures _pictures;
+    // Made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Func<string, float, System.Numerics.Vector2> _measure;
     private readonly LabelRenderer _labels;
     private readonly WorldUiLayout _worldUi = new();
     private readonly CanvasRenderer _canvas;
@@ -16,6 +18,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer()
     {
         _pictures = new TextPictures(_text);
+        _measure = _text.Measure;
         _labels = new LabelRenderer(_pictures);
         _canvas = new CanvasRenderer(_text, _pictures);
     }
@@ -28,13 +31,24 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The text pictures labels and HUD lines are shown with.</summary>
     public TextPictures Pictures => _pictures;
 
+    /// <summary>Where the meshes and text pictures of the frames drawn are noted; null (the default) notes nothing.</summary>
+    public DrawRecording? Recording
+    {
+        get => _scene.Recording;
+        set
+        {
+            _scene.Recording = value;
+            _pictures.Recording = value;
+        }
+    }
+
     /// <summary>Draws the world between BeginDrawing and EndDrawing: the sky, the shapes, the labels, the HUD.</summary>
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var view = CameraView.For(world);
         HorizonRenderer.Draw(world, view);
-        _worldUi.Build(world, view, _text.Measure);
+        _worldUi.Build(world, view, _measure);
         _scene.Draw(world, view, _worldUi.BarBlocks);
         PayRingRenderer.Draw(world, view);
         foreach (var item in _worldUi.Items)

@@ -26,6 +26,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowBlobs _shadows = new();
     private readonly List<ShadowPatch> _patches = [];
 
+    /// <summary>Where the meshes of the frames drawn are noted; null when nobody records.</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -45,9 +48,14 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
+        if (Recording != null)
+        {
+            Recording.Shader = _shader;
+            Recording.ViewProjection = view.ViewProjection;
+        }
         foreach (var item in _opaque)
         {
-            Submit(item);
+            Submit(item, seeThrough: false);
         }
         ShadowCount = _shadows.Count;
         _shadows.Draw();
@@ -56,7 +64,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent)
             {
-                Submit(item);
+                Submit(item, seeThrough: true);
             }
             Rlgl.EnableDepthMask();
         }
@@ -156,14 +164,16 @@ public sealed class SceneRenderer : IDisposable
         VertexCount += mesh.VertexCount;
     }
 
-    private void Submit(DrawItem item)
+    private void Submit(DrawItem item, bool seeThrough)
     {
         if (item.Mirrored)
         {
             // A mirroring scale turns the triangles over; cull the other side for this one draw.
             Rlgl.SetCullFace(0);
         }
-        _shader.Draw(item.Mesh, item.Color, Matrix4x4.Transpose(item.Model));
+        var transform = Matrix4x4.Transpose(item.Model);
+        _shader.Draw(item.Mesh, item.Color, transform);
+        Recording?.Meshes.Add(new RecordedMesh(item.Mesh, item.Color, transform, item.Mirrored, seeThrough));
         if (item.Mirrored)
         {
             Rlgl.SetCullFace(1);

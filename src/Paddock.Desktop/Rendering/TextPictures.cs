@@ -36,8 +36,8 @@ public sealed class TextPictures : IDisposable
     /// <summary>Pictures held now.</summary>
     public int Count => _pictures.Count;
 
-    /// <summary>What is drawn this frame, for a replay of the frame's drawing; null when nobody records.</summary>
-    public List<RecordedPicture>? Recording { get; set; }
+    /// <summary>Where the pictures of the frames drawn are noted; null when nobody records.</summary>
+    public DrawRecording? Recording { get; set; }
 
     /// <summary>Draws a line with its top-left corner at a pixel, as TextDrawer.Draw does.</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color, Color outline) =>
@@ -83,7 +83,7 @@ public sealed class TextPictures : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, tint);
         Raylib.EndBlendMode();
-        Recording?.Add(new RecordedPicture(picture.Texture, source, dest, tint));
+        Recording?.Pictures.Add(new RecordedPicture(picture.Texture, source, dest, tint));
     }
 
     /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>

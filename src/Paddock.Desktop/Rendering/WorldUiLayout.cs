@@ -25,6 +25,9 @@ public sealed class WorldUiLayout
     private const float MinBarPixelsPerUnit = 70f;
 
     private readonly List<WorldUiItem> _items = [];
+    // Items are kept from frame to frame and made new again: a frame then allocates none.
+    private readonly List<WorldUiItem> _pool = [];
+    private int _pooled;
     private readonly List<WorldUiItem> _lifted = [];
     private readonly HashSet<Node> _barBlocks = [];
     private readonly HudCover _hud = new();
@@ -41,6 +44,7 @@ public sealed class WorldUiLayout
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(measure);
         _items.Clear();
+        _pooled = 0;
         _barBlocks.Clear();
         var screen = world.Screen;
         if (screen.Width <= 0 || screen.Height <= 0)
@@ -120,7 +124,9 @@ public sealed class WorldUiLayout
         float px = label.FontSize * label.SizeFactor * scale;
         var size = measure(label.Text, px) + new Vector2(Padding * 2f);
         // A bar's own labels sit a hair nearer than it, so they are drawn over it.
-        _items.Add(new WorldUiItem(label, null, new Vector2(p.X, screen.Height - p.Y), size, px, p.Z - 0.01f) { Alpha = label.Color.A });
+        var item = Item(label, null, new Vector2(p.X, screen.Height - p.Y), size, px, p.Z - 0.01f);
+        item.Alpha = label.Color.A;
+        _items.Add(item);
     }
 
     private void AddBar(ProcessBar bar, CameraView view, Paddock.Engine.UI.Screen screen, float scale)
@@ -150,7 +156,20 @@ public sealed class WorldUiLayout
         float perUnit = MathF.Max(view.Projection.M22 * screen.Height * 0.5f / p.Z, MinBarPixelsPerUnit * scale);
         var centre = new Vector2(p.X + (minX + maxX) * 0.5f * perUnit, screen.Height - p.Y);
         var sizePx = new Vector2(maxX - minX, maxHeight) * perUnit + new Vector2(Padding * 2f);
-        _items.Add(new WorldUiItem(null, bar, centre, sizePx, 0f, p.Z) { PixelsPerUnit = perUnit, BarLeft = minX });
+        var item = Item(null, bar, centre, sizePx, 0f, p.Z);
+        item.PixelsPerUnit = perUnit;
+        item.BarLeft = minX;
+        _items.Add(item);
+    }
+
+    private WorldUiItem Item(WorldLabel? label, ProcessBar? bar, Vector2 centre, Vector2 size, float fontPixels, float depth)
+    {
+        if (_pooled == _pool.Count)
+        {
+            _pool.Add(new WorldUiItem(label, bar, centre, size, fontPixels, depth));
+            return _pool[_pooled++];
+        }
+        return _pool[_pooled++].Reset(label, bar, centre, size, fontPixels, depth);
     }
 
     private void Layer(KeeperOutline? keeper)
@@ -188,10 +207,33 @@ public sealed class WorldUiLayout
                 top -= item.Size.Y;
             }
         }
-        _items.RemoveAll(item => item.Alpha <= 0.01f || _hud.Covers(item.Box));
-        // Farthest first; a stable sort keeps equal distances in the order found.
-        var ordered = _items.OrderByDescending(static i => i.Depth).ToList();
-        _items.Clear();
-        _items.AddRange(ordered);
+        int kept = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Alpha > 0.01f && !_hud.Covers(item.Box))
+            {
+                _items[kept++] = item;
+            }
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        SortFarthestFirst();
+    }
+
+    // Farthest first, and stable: equal distances keep the order found. Insertion sorts a frame's few dozen items
+    // in place.
+    private void SortFarthestFirst()
+    {
+        for (int i = 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            while (j >= 0 && _items[j].Depth < item.Depth)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
     }
 }

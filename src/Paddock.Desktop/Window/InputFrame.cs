@@ -37,4 +37,17 @@ public sealed class InputFrame
 
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool Focused { get; set; } = true;
+
+    /// <summary>Empties the frame for another use, as a new one would be.</summary>
+    internal void Clear()
+    {
+        Events.Clear();
+        PointerDown = false;
+        PointerPosition = default;
+        MoveKeyHeld = false;
+        KeyAxes = default;
+        KeysPressed.Clear();
+        Resized = false;
+        Focused = true;
+    }
 }

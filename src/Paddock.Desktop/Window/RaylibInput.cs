@@ -16,6 +16,7 @@ public sealed class RaylibInput
     private static readonly KeyboardKey[] s_down = [KeyboardKey.Down, KeyboardKey.S];
 
     private InputFrame _frame = new();
+    private InputFrame _spare = new();
 
     /// <summary>Esc or the window's close button was pressed; it stays set.</summary>
     public bool CloseRequested { get; private set; }
@@ -50,11 +51,14 @@ public sealed class RaylibInput
         SamplePointer();
     }
 
-    /// <summary>The input since the last frame, with the pointer, keys and focus as they are now.</summary>
+    /// <summary>The input since the last frame, with the pointer, keys and focus as they are now; good until the next call but one.</summary>
     public InputFrame TakeFrame()
     {
+        // Two frames taken in turns: a frame then allocates nothing.
         var frame = _frame;
-        _frame = new InputFrame();
+        _frame = _spare;
+        _frame.Clear();
+        _spare = frame;
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.PointerPosition = Raylib.GetMousePosition();
         frame.Focused = Raylib.IsWindowFocused();

@@ -102,6 +102,7 @@ internal sealed class WindowLoop
             _input.Sample();
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds - _blocker.TakeBlockedSeconds();
             _world.Clock.LastFrameDuration = MathF.Max(0f, (float)work);
+            _options.AfterFrame?.Invoke(_renderer);
             if (finished || quitting)
             {
                 return quitting ? WindowEnd.ScriptQuit : WindowEnd.FramesDrawn;

@@ -1,4 +1,5 @@
 using Paddock.Desktop.Headless;
+using Paddock.Desktop.Rendering;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Desktop.Window;
@@ -20,6 +21,9 @@ public sealed record WindowOptions
 
     /// <summary>Start with the sound off (M turns it on and off while playing).</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Called after every frame is shown, with the renderer (the bench records a frame's drawing with it).</summary>
+    public Action<FrameRenderer>? AfterFrame { get; init; }
 
     /// <summary>Called at the start of every frame, before the world ticks (a bench's probe, a watched bot).</summary>
     public Action<World>? BeforeFrame { get; init; }

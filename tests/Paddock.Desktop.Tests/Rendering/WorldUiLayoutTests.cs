@@ -145,4 +145,34 @@ public class WorldUiLayoutTests
         Assert.Equal(item.Position.X, label.Position.X, 2);
         Assert.True(layout.Items.ToList().IndexOf(label) > layout.Items.ToList().IndexOf(item), "the percent is drawn over its bar");
     }
+
+    // The layout made a new item per label, a new list to sort and a new filter every frame: a count of bytes over a
+    // stretch of frames, not a time. Kept items must still come out as the frame's own.
+    [Fact]
+    public void LayingOutAFrameAgainAndAgainAllocatesNothingAndStillFollowsTheLabels()
+    {
+        var world = Scene();
+        var near = Label(world, "Near", new Vector3(-2f, 0f, -2f));
+        Label(world, "Far", new Vector3(2f, 0f, 8f));
+        Keeper(world, new Vector3(0f, 0f, 3f));
+        Canvas.Find(world)?.Refresh();
+        var layout = new WorldUiLayout();
+        var view = CameraView.For(world);
+        Func<string, float, Vector2> measure = Measure;
+        layout.Build(world, view, measure);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            layout.Build(world, view, measure);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(["Far", "Near"], layout.Items.Select(i => i.Label!.Text));
+        near.Node.SetActive(false);
+        layout.Build(world, view, measure);
+        Assert.Equal(["Far"], layout.Items.Select(i => i.Label!.Text));
+        Assert.Equal(1f, layout.Items[0].Alpha);
+    }
 }
