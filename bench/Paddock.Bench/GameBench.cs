@@ -22,6 +22,7 @@ public static class GameBench
         ("game_bytes_per_frame", v => v == 0, "0"),
         ("start_ratio", v => v <= 1.5, "<= 1.5"),
         ("render_fps", v => v >= 60, ">= 60"),
+        ("render_ratio", v => v >= 0.9, ">= 0.9"),
     ];
 
     public static void Run(TextWriter output)
@@ -45,14 +46,16 @@ public static class GameBench
         var fresh = GameSteps.Measure(Path.Combine(scratch.Path, "steps-new"), 300, 600);
         var full = GameSteps.Measure(FullPark.CopyTo(park, scratch.Path, "steps-full"), 300, 600);
         Figure(output, figures, "game_bytes_per_step", Math.Max(fresh.MedianBytesPerStep, full.MedianBytesPerStep),
-            $"bytes (median 1 s window; new park {F(fresh.MedianBytesPerStep)}, full {F(full.MedianBytesPerStep)}; mean with the nodes events build: {F(fresh.MeanBytesPerStep)}, {F(full.MeanBytesPerStep)})");
+            $"bytes in the median step (new park {F(fresh.MedianBytesPerStep)}, full {F(full.MedianBytesPerStep)}); mean, with the steps that build visitors and tips: {F(fresh.MeanBytesPerStep)}, {F(full.MeanBytesPerStep)}");
 
         var windows = Enumerable.Range(0, WindowRuns)
             .Select(i => WindowProbe.RunChild(FullPark.CopyTo(park, scratch.Path, "window" + i)))
             .ToArray();
         Figure(output, figures, "game_bytes_per_frame", Stats.Median(windows.Select(w => w.MedianBytesPerFrame)),
-            $"bytes (median 30-frame window; mean {F(Stats.Median(windows.Select(w => w.MeanBytesPerFrame)))})");
+            $"bytes in the median frame; mean, with the frames that build visitors and tips: {F(Stats.Median(windows.Select(w => w.MeanBytesPerFrame)))}");
         Figure(output, figures, "render_fps", Stats.Median(windows.Select(w => w.Fps)), $"fps at {Width}x{Height}, level 1 fully bought");
+        Figure(output, figures, "render_ratio", Stats.Median(windows.Select(w => w.Fps / w.RawFps)),
+            $"x the bare replay of one recorded frame's meshes and text pictures ({F(Stats.Median(windows.Select(w => w.RawFps)))} fps)");
 
         var start = StartTiming.Measure(Runs, Width, Height);
         Figure(output, figures, "start_ratio", start.Ratio, $"x (game {F(start.GameSeconds)} s to its first level frame, bare window {F(start.BareSeconds)} s)");

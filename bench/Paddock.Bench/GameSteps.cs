@@ -10,14 +10,11 @@ namespace Paddock.Bench;
 /// <summary>The busy keeper's game in process, headless as the program runs it, with the bytes its steps allocate.</summary>
 public static class GameSteps
 {
-    /// <summary>Steps per window of the allocation count: one game second.</summary>
-    public const int WindowSteps = 50;
-
     public readonly record struct Allocation(double MedianBytesPerStep, double MeanBytesPerStep);
 
     /// <summary>
-    /// Runs warmSeconds, then counts the bytes of every one-second window over measuredSeconds. The median window is
-    /// the steady state; the mean also holds the rare events that build nodes (a visitor arriving, a tip dropped).
+    /// Runs warmSeconds, then counts the bytes of every step over measuredSeconds. The median step is the steady
+    /// state; the mean also holds the steps in which something is built (a visitor arriving, a tip dropped).
     /// </summary>
     public static Allocation Measure(string dataDir, double warmSeconds, double measuredSeconds)
     {
@@ -29,13 +26,12 @@ public static class GameSteps
         var runner = new ScriptRunner(InputScript.Parse(BusyKeeper.Script(warmSeconds + measuredSeconds)));
         Step(world, runner, Steps(world, warmSeconds));
 
-        int windows = Steps(world, measuredSeconds) / WindowSteps;
-        var perStep = new double[windows];
-        for (int w = 0; w < windows; w++)
+        var perStep = new double[Steps(world, measuredSeconds)];
+        for (int i = 0; i < perStep.Length; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Step(world, runner, WindowSteps);
-            perStep[w] = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / WindowSteps;
+            Step(world, runner, 1);
+            perStep[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         return new Allocation(Stats.Median(perStep), perStep.Average());
     }

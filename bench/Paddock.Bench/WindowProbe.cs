@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Paddock.Desktop.Headless;
 using Paddock.Desktop.Hosting;
+using Paddock.Desktop.Rendering;
 using Paddock.Desktop.Window;
 using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Scene;
@@ -19,9 +20,9 @@ public static class WindowProbe
 
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 600;
-    private const int WindowFrames = 30;
+    private const int ReplayFrames = 600;
 
-    public readonly record struct Result(double Fps, double MedianBytesPerFrame, double MeanBytesPerFrame);
+    public readonly record struct Result(double Fps, double RawFps, double MedianBytesPerFrame, double MeanBytesPerFrame);
 
     /// <summary>Runs the probe as a child process on a copy of the park and reads its figures back.</summary>
     public static Result RunChild(string dataDir)
@@ -31,7 +32,7 @@ public static class WindowProbe
             .Select(l => l.Split(':', 2))
             .Where(p => p.Length == 2)
             .ToDictionary(p => p[0].Trim(), p => double.Parse(p[1], CultureInfo.InvariantCulture));
-        return new Result(figures["fps"], figures["bytes_per_frame"], figures["bytes_per_frame_mean"]);
+        return new Result(figures["fps"], figures["raw_fps"], figures["bytes_per_frame"], figures["bytes_per_frame_mean"]);
     }
 
     /// <summary>The child's side: plays, measures, prints "name: value" lines.</summary>
@@ -53,18 +54,38 @@ public static class WindowProbe
             frame++;
             runner.BeforeFixedStep(w);
         }
-        int status = GameWindow.Run(world, new WindowOptions { Frames = total + 1, BeforeFrame = BeforeFrame });
+        // The frame after the measured ones is recorded, then drawn again by the bare loop in the same window.
+        var recording = new DrawRecording();
+        double rawFps = double.NaN;
+        int shown = 0;
+        void AfterFrame(FrameRenderer renderer)
+        {
+            shown++;
+            if (shown == total)
+            {
+                renderer.Recording = recording;
+            }
+            else if (shown == total + 1)
+            {
+                renderer.Recording = null;
+                rawFps = RawReplay.Fps(recording, ReplayFrames);
+            }
+        }
+        int status = GameWindow.Run(world, new WindowOptions { Frames = total + 1, BeforeFrame = BeforeFrame, AfterFrame = AfterFrame });
         if (status != 0)
         {
             return status;
         }
         double seconds = Stopwatch.GetElapsedTime(ticks[WarmFrames], ticks[total]).TotalSeconds;
         var perFrame = new List<double>();
-        for (int f = WarmFrames; f + WindowFrames <= total; f += WindowFrames)
+        for (int f = WarmFrames; f < total; f++)
         {
-            perFrame.Add((double)(bytes[f + WindowFrames] - bytes[f]) / WindowFrames);
+            perFrame.Add(bytes[f + 1] - bytes[f]);
         }
         output.WriteLine(F("fps", MeasuredFrames / seconds));
+        output.WriteLine(F("raw_fps", rawFps));
+        output.WriteLine(F("meshes", recording.Meshes.Count));
+        output.WriteLine(F("pictures", recording.Pictures.Count));
         output.WriteLine(F("bytes_per_frame", Stats.Median(perFrame)));
         output.WriteLine(F("bytes_per_frame_mean", perFrame.Average()));
         return 0;
