@@ -2,11 +2,12 @@ using Paddock.Desktop.Headless;
 using Paddock.Desktop.Hosting;
 using Paddock.Desktop.Window;
 using Paddock.Engine.Diagnostics;
+using Paddock.Engine.Scene;
 using Paddock.Engine.Storage;
 
 namespace Paddock.Desktop.Cli;
 
-/// <summary>Runs the game once: the script, the display, content, the store and the log, then the window or the headless loop.</summary>
+/// <summary>Runs the game once: the script, the display, content and the store (while the window opens), the log, then the window or the headless loop.</summary>
 public static class GameRunner
 {
     /// <summary>0 when done; every failure throws for <see cref="CommandErrors"/> to report.</summary>
@@ -18,32 +19,57 @@ public static class GameRunner
         {
             throw new NoDisplayException(noDisplay);
         }
-        var content = GameSession.LoadContent(run.Options.ContentDir);
-        using var store = SqliteStore.Open(run.Options.DataDir);
-        using var fileLog = RunLog.Open(run.Options.LogPath, stderr);
-        ILog log = run.Verbose ? new TeeLog(fileLog, new ConsoleLog(stdout)) : fileLog;
-        foreach (string key in store.UnreadableKeys)
+        // The content and the store are read on another thread while the window opens: the slowest parts of a start.
+        // Bad content still stops the run before the store is opened.
+        var opening = Task.Run(() =>
         {
-            var warning = $"Store: the value of '{key}' in '{store.DatabasePath}' is not a 32-bit integer; it reads as 0 until the game writes it";
-            log.Print(warning);
-            if (!run.Verbose)
+            var content = GameSession.LoadContent(run.Options.ContentDir);
+            return (Content: content, Store: SqliteStore.Open(run.Options.DataDir));
+        });
+        SqliteStore? store = null;
+        RunLog? fileLog = null;
+        try
+        {
+            World Start()
             {
-                stderr.WriteLine("paddock: " + warning);
+                (var content, store) = opening.GetAwaiter().GetResult();
+                fileLog = RunLog.Open(run.Options.LogPath, stderr);
+                ILog log = run.Verbose ? new TeeLog(fileLog, new ConsoleLog(stdout)) : fileLog;
+                foreach (string key in store.UnreadableKeys)
+                {
+                    var warning = $"Store: the value of '{key}' in '{store.DatabasePath}' is not a 32-bit integer; it reads as 0 until the game writes it";
+                    log.Print(warning);
+                    if (!run.Verbose)
+                    {
+                        stderr.WriteLine("paddock: " + warning);
+                    }
+                }
+                return GameSession.Create(content, store, log, run.Options);
             }
+            return Play(run, script, Start, stdout, stderr, () => fileLog);
         }
-        var world = GameSession.Create(content, store, log, run.Options);
+        finally
+        {
+            fileLog?.Dispose();
+            // A store opened while the window failed is closed too.
+            (store ?? (opening.IsCompletedSuccessfully ? opening.Result.Store : null))?.Dispose();
+        }
+    }
+
+    private static int Play(RunRequest run, IReadOnlyList<ScriptCommand> script, Func<World> start, TextWriter stdout, TextWriter stderr, Func<RunLog?> fileLog)
+    {
         var runner = new ScriptRunner(script);
         bool endedByPlayer = false;
         try
         {
             if (run.Headless)
             {
-                HeadlessRunner.Run(world, runner, run.Seconds!.Value, shot =>
+                HeadlessRunner.Run(start(), runner, run.Seconds!.Value, shot =>
                     stderr.WriteLine($"paddock: {Where(run.InputPath, shot.Line)}: screenshot skipped: a headless run draws nothing"));
             }
             else
             {
-                var end = GameWindow.Play(world, WindowOptionsFor(run, script.Count > 0 ? runner : null, stdout));
+                var end = GameWindow.Play(WindowOptionsFor(run, script.Count > 0 ? runner : null, stdout), start);
                 endedByPlayer = end == WindowEnd.Closed;
             }
         }
@@ -57,9 +83,9 @@ public static class GameRunner
             throw new CliFailure(ExitCodes.ScriptStepFailed,
                 $"{Where(run.InputPath, left.Line)}: the run ended before this line was done (give the run more time, or end the script with quit)");
         }
-        if (fileLog.Incomplete)
+        if (fileLog() is { Incomplete: true } log)
         {
-            throw fileLog.IncompleteFailure();
+            throw log.IncompleteFailure();
         }
         return ExitCodes.Done;
     }

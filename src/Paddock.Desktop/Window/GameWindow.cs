@@ -1,5 +1,6 @@
 using Paddock.Desktop.Audio;
 using Paddock.Desktop.Rendering;
+using Paddock.Engine;
 using Paddock.Engine.Scene;
 using Raylib_cs;
 
@@ -19,7 +20,17 @@ public static class GameWindow
     public static WindowEnd Play(World world, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
+        return Play(options, () => world);
+    }
+
+    /// <summary>
+    /// The same, asking for the world once the window is open: what start does (reading content, opening the store)
+    /// may have run on another thread while the window opened. What start throws closes the window and goes on up.
+    /// </summary>
+    public static WindowEnd Play(WindowOptions options, Func<World> start)
+    {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(start);
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
         {
@@ -32,9 +43,12 @@ public static class GameWindow
         {
             throw new NoDisplayException("the window could not be opened");
         }
-        var originalBlocker = world.Blocker;
+        World? world = null;
+        IThreadBlocker? originalBlocker = null;
         try
         {
+            world = start();
+            originalBlocker = world.Blocker;
             Raylib.SetExitKey(KeyboardKey.Escape);
             using var renderer = new FrameRenderer();
             using var sound = new SoundPlayer(options.Mute, world.Log);
@@ -42,8 +56,11 @@ public static class GameWindow
         }
         finally
         {
-            world.Blocker = originalBlocker;
-            world.BeforeFixedStep = null;
+            if (world != null)
+            {
+                world.Blocker = originalBlocker!;
+                world.BeforeFixedStep = null;
+            }
             Raylib.CloseWindow();
         }
     }
