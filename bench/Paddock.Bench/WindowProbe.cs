@@ -52,7 +52,6 @@ public static class WindowProbe
             bytes[frame] = GC.GetAllocatedBytesForCurrentThread();
             ticks[frame] = Stopwatch.GetTimestamp();
             frame++;
-            runner.BeforeFixedStep(w);
         }
         // The frame after the measured ones is recorded, then drawn again by the bare loop in the same window.
         var recording = new DrawRecording();
@@ -71,7 +70,8 @@ public static class WindowProbe
                 rawFps = RawReplay.Fps(recording, ReplayFrames);
             }
         }
-        int status = GameWindow.Run(world, new WindowOptions { Frames = total + 1, BeforeFrame = BeforeFrame, AfterFrame = AfterFrame });
+        // Flat out, not paced: the figure is what the machine can draw.
+        int status = GameWindow.Run(world, new WindowOptions { Frames = total + 1, Script = runner, BeforeFrame = BeforeFrame, AfterFrame = AfterFrame });
         if (status != 0)
         {
             return status;
