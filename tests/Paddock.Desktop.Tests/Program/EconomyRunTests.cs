@@ -19,12 +19,12 @@ public class EconomyRunTests
             wait 2.5
             # come up from the pond, south-west of the lion's upgrade spots: standing on one pays into it
             walkto Water0 1
-            # one more visitor position at the lion enclosure (190)
+            # one more visitor position at the lion enclosure (200)
             walkto Upgrade1_901 0.3
             wait 3
             walkto Water0 1
             walkto Plaza 1
-            # the panda enclosure (600)
+            # the panda enclosure (650)
             walkto Unlock1_1 0.3
             wait 3
             walkto Plaza 1
@@ -39,7 +39,7 @@ public class EconomyRunTests
         Assert.True(second.ExitCode == 0, second.Stderr);
 
         using var store = SqliteStore.Open(dir);
-        Assert.Equal(900 - 190 - 600, store.GetInt("Money_1"));
+        Assert.Equal(900 - 200 - 650, store.GetInt("Money_1"));
         Assert.Equal(2, store.GetInt("TOURIST_NUM_1"));
         Assert.Equal(1, store.GetInt("UNLOCK_1_1"));
         // The second start rebuilt the panda enclosure from the store and restored both zones.

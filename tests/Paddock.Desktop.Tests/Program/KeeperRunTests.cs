@@ -23,12 +23,12 @@ public class KeeperRunTests
             wait 4
             """);
 
-        var r = PaddockProcess.Run("--headless", "--seconds", "60", "--input", script, "--data-dir", dir, "--set-money", "4400");
+        var r = PaddockProcess.Run("--headless", "--seconds", "60", "--input", script, "--data-dir", dir, "--set-money", "4600");
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Equal([.. HeadlessRunTests.LevelOneEntered, "Start to TRANSPORT: 2", "TRANSPORT TO: 2", "UPGRADE_7:0", "TOURIST_NUM_7:0", "ANIMAL_NUM_7:0"], File.ReadAllLines(Path.Combine(dir, "paddock.log")));
         using var store = SqliteStore.Open(dir);
-        // The passage took the 4,400 given, the six bills of 50 reached the counter; level 2 starts from the
+        // The passage took the 4,600 given, the six bills of 50 reached the counter; level 2 starts from the
         // amount in hand, as a set wallet is stored for every level entered.
         Assert.Equal(300, store.GetInt("Money_1"));
         Assert.Equal(1, store.GetInt("UNLOCK_1_7"));
