@@ -2,7 +2,7 @@
 # Plays short scripted window runs of the shipped game under a virtual display and writes one picture of each
 # moment a player meets, then a contact sheet of them all:
 #   bash scripts/shots.sh DIR
-# Each run starts from a fresh store in DIR/data and ends with the script's quit, which saves the frame.
+# Each run starts from a fresh store in DIR/data; its script ends by saving a frame and quitting.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -29,12 +29,12 @@ paddock=(dotnet src/Paddock.Desktop/bin/Release/net10.0/paddock.dll)
 # Runs the game given as arguments, with a window resize (the first argument, shell text) in the background.
 resize_wrapper='resize="$1"; shift; if [ -n "$resize" ]; then (eval "$resize") & fi; exec "$@"'
 
-# shot NAME [OPTIONS...] < SCRIPT: plays the script (it ends with quit) in a window and saves DIR/NAME.png.
+# shot NAME [OPTIONS...] < SCRIPT: plays the script in a window, then saves the next frame as DIR/NAME.png and quits.
 shot() {
   local name="$1"
   shift
   local data="$work/$name" script="$work/$name.txt"
-  cat > "$script"
+  { cat; echo "screenshot $out/$name.png"; echo "quit"; } > "$script"
   mkdir -p "$data"
   # A level other than the first is entered from a store that says so.
   if [ -n "${LEVEL:-}" ]; then
@@ -42,8 +42,7 @@ shot() {
     python3 -c "import sqlite3,sys; c=sqlite3.connect(sys.argv[1]); c.execute(\"insert or replace into kv(key,value) values('CurRoomIDX',?)\",(int(sys.argv[2]),)); c.commit(); c.close()" \
       "$data/progress.db" "$LEVEL"
   fi
-  # --frames only caps a run whose script never quits.
-  local run=("${paddock[@]}" --data-dir "$data" --input "$script" --screenshot "$out/$name.png" --frames 20000 "$@")
+  local run=("${paddock[@]}" --data-dir "$data" --input "$script" "$@")
   local resize=""
   if [ -n "${RESIZE:-}" ]; then
     resize="sleep 1.5; xdotool search --sync --name '^Paddock$' windowsize ${RESIZE/x/ } >/dev/null 2>&1 || true;"
@@ -57,13 +56,11 @@ shot() {
 
 shot 01-start --clear-data <<'EOF'
 wait 0.8
-quit
 EOF
 
 shot 02-station --clear-data <<'EOF'
 walkto Collect 0.4
 wait 0.6
-quit
 EOF
 
 shot 03-carrying --clear-data <<'EOF'
@@ -72,7 +69,6 @@ wait 2.5
 stick 0.7 0.7
 press
 wait 0.45
-quit
 EOF
 
 shot 04-feeding --clear-data <<'EOF'
@@ -80,7 +76,6 @@ walkto Collect 0.4
 wait 2.5
 walkto Feed1 0.4
 wait 0.35
-quit
 EOF
 
 shot 05-show --clear-data <<'EOF'
@@ -88,13 +83,11 @@ walkto Collect 0.4
 wait 2.5
 walkto Feed1 0.4
 wait 1.5
-release
-stick 0 -1
 press
-wait 0.5
+stick 0.6 0.8
+wait 0.35
 release
-wait 9
-quit
+wait 8.5
 EOF
 
 shot 06-visitor-pays --clear-data <<'EOF'
@@ -102,31 +95,26 @@ walkto Collect 0.4
 wait 2.5
 walkto Feed1 0.4
 wait 1.5
-release
-stick 0 -1
 press
-wait 0.5
+stick 0.6 0.8
+wait 0.35
 release
-wait 16
-quit
+wait 12.5
 EOF
 
 shot 07-money-flight --clear-data <<'EOF'
-walkto MoneyPile 0.8
-wait 0.35
-quit
+walkto Money3 0.3
+wait 0.75
 EOF
 
 shot 08-paying-spot --clear-data --set-money 2000 <<'EOF'
 walkto Unlock1_1 0.3
 wait 0.25
-quit
 EOF
 
 shot 09-unlock --clear-data --set-money 2000 <<'EOF'
 walkto Unlock1_1 0.3
 wait 1.25
-quit
 EOF
 
 shot 10-menu --clear-data --set-money 700 <<'EOF'
@@ -135,35 +123,29 @@ click MenuButton
 wait 0.5
 click Buy1
 wait 0.3
-quit
 EOF
 
 shot 11-transport --clear-data --set-money 6000 <<'EOF'
 walkto Unlock1_7 0.3
 wait 2.4
-quit
 EOF
 
 shot 12-level2 --clear-data --set-money 6000 <<'EOF'
 walkto Unlock1_7 0.3
 wait 6
-quit
 EOF
 
 LEVEL=3 shot 13-level3 <<'EOF'
 wait 1.2
-quit
 EOF
 
 LEVEL=4 shot 14-level4 <<'EOF'
 wait 1.2
-quit
 EOF
 
 shot 15-landscape --clear-data --size 1280x720 <<'EOF'
 walkto Feed1 0.4
 wait 0.8
-quit
 EOF
 
 # Opened portrait, then dragged to another shape while playing (xdotool, as a player's resize).
@@ -171,7 +153,6 @@ RESIZE=900x700 shot 16-resized --clear-data <<'EOF'
 wait 2.5
 walkto Feed1 0.4
 wait 0.8
-quit
 EOF
 
 names=(01-start 02-station 03-carrying 04-feeding 05-show 06-visitor-pays 07-money-flight 08-paying-spot
