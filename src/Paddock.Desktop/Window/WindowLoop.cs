@@ -89,16 +89,17 @@ internal sealed class WindowLoop
             {
                 break;
             }
-            // A script that asks for a picture and then quits still gets its picture.
+            // A script that asks for a picture and then quits still gets its picture, and so does a
+            // --screenshot run that its script ends before the frame count.
             bool quitting = _options.Script?.QuitRequested == true;
-            if (quitting && _options.Script!.PendingScreenshots.Count == 0)
+            if (quitting && _options.Script!.PendingScreenshots.Count == 0 && _options.ScreenshotPath == null)
             {
                 return WindowEnd.ScriptQuit;
             }
 
             frames++;
             bool finished = _options.Frames > 0 && frames >= _options.Frames;
-            Draw(finished);
+            Draw(finished || quitting);
             _input.Sample();
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds - _blocker.TakeBlockedSeconds();
             _world.Clock.LastFrameDuration = MathF.Max(0f, (float)work);

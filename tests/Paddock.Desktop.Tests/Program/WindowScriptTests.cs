@@ -26,6 +26,22 @@ public class WindowScriptTests
         }
     }
 
+    [WindowFact]
+    public void AScreenshotRunThatItsScriptQuitsEarlySavesItsPicture()
+    {
+        // The shots script once got no pictures at all: the script's quit ended the run before --frames did.
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "quit.txt");
+        var png = Path.Combine(dir, "early.png");
+        File.WriteAllText(script, "wait 0.3\nquit\n");
+
+        var r = PaddockProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--input", script, "--screenshot", png, "--frames", "20000");
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(File.Exists(png), $"no {png}");
+        Assert.Equal((540, 960), (Picture.Load(png).Width, Picture.Load(png).Height));
+    }
+
     [Fact]
     public void AHeadlessRunSkipsAScreenshotWithANote()
     {
