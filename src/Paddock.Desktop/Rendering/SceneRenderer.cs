@@ -13,7 +13,6 @@ namespace Paddock.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const float ParticleSize = 0.14f;
     private const float ParticleGravity = 2.5f;
 
     private readonly GpuMeshes _meshes = new();
@@ -129,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
         var mesh = _meshes.Get(ShapeKind.Box, Vector3.One, out _);
         float t = effect.CycleTime;
         float life = effect.Duration > 0f ? Math.Clamp(1f - t / effect.Duration, 0f, 1f) : 1f;
-        float size = ParticleSize * life;
+        float size = effect.Size * life;
         if (size <= 0.005f)
         {
             return;

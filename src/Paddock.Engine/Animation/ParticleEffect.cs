@@ -23,6 +23,9 @@ public sealed class ParticleEffect : Component
     [Designer("How fast the particles fly out, in units per second.")]
     public float Speed = 2f;
 
+    [Designer("Edge length of one particle at the start of a burst, in world units; they shrink as it ends.")]
+    public float Size = 0.14f;
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Scaled game seconds since Play; it keeps counting across the cycles of a looping effect.</summary>
