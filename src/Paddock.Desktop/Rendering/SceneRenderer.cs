@@ -87,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(World world, CameraView view, IReadOnlySet<Node>? hidden)
     {
         VertexCount = 0;
+        bool growing = PopIn.AnyGrowing(world);
         foreach (var shape in world.FindAll<Shape>())
         {
             if (!shape.Enabled || shape.Color.A <= 0f || (hidden != null && hidden.Contains(shape.Node)))
@@ -94,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
-            var placement = shape.Node.WorldMatrix * _motion.Of(shape.Node) * PopOf(shape.Node);
+            var placement = shape.Node.WorldMatrix * _motion.Of(shape.Node) * (growing ? PopOf(shape.Node) : Matrix4x4.Identity);
             var model = shape.LocalMatrixScaledBy(scale) * placement;
             Add(mesh, model, shape.Color, view);
             var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;

@@ -26,10 +26,25 @@ public class PopInTests
         world.Add(node);
         world.RunSeconds(0.2);
         Assert.True(pop.Enabled);
+        Assert.True(PopIn.AnyGrowing(world));
         Assert.InRange(pop.Scale, 0.3f, 1.3f);
         world.RunSeconds(0.4);
         Assert.False(pop.Enabled);
+        Assert.False(PopIn.AnyGrowing(world));
         Assert.Equal(1f, pop.Scale);
         Assert.Equal(System.Numerics.Vector3.One, node.LocalScale);
+    }
+
+    [Fact]
+    public void APopDestroyedWhileGrowingStopsCountingAsGrowing()
+    {
+        var world = new World();
+        var node = new Node("Pen");
+        node.Add(new PopIn { Duration = 5f });
+        world.Add(node);
+        world.StepOnce();
+        Assert.True(PopIn.AnyGrowing(world));
+        world.Destroy(node);
+        Assert.False(PopIn.AnyGrowing(world));
     }
 }
