@@ -2,7 +2,7 @@
 # Runs every test of Paddock, the window tests under a virtual display, then checks the shipped content.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup.sh
+bash scripts/setup.sh test
 dotnet build Paddock.sln -c Release -nologo -clp:ErrorsOnly
 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet test Paddock.sln -c Release --no-build -nologo -- RunConfiguration.TestSessionTimeout=1200000

@@ -50,6 +50,7 @@ public static class PaddockCommand
         root.Subcommands.Add(check);
         root.Subcommands.Add(Balance.BalanceCommand.Create(stdout, stderr));
         root.Subcommands.Add(ContentReferenceCommand.Create(stdout));
+        root.Subcommands.Add(IconCommand.Create(stdout));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
