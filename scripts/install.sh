@@ -7,6 +7,7 @@
 # Framework-dependent: the program runs on the .NET runtime the SDK that built it brought along, so an install is a
 # few megabytes and needs nothing fetched beyond what the build already has.
 set -euo pipefail
+export DOTNET_NOLOGO=1
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 data_home="${XDG_DATA_HOME:-$HOME/.local/share}"
 case "$data_home" in /*) ;; *) data_home="$HOME/.local/share" ;; esac

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of Paddock, the window tests under a virtual display, then checks the shipped content.
 set -euo pipefail
+export DOTNET_NOLOGO=1
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh test
 dotnet build Paddock.sln -c Release -nologo -clp:ErrorsOnly
