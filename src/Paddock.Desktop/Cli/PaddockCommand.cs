@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Text.RegularExpressions;
 using Paddock.Desktop.Hosting;
 
 namespace Paddock.Desktop.Cli;
@@ -56,10 +57,22 @@ public static class PaddockCommand
         if (parsed.Errors.Count > 0)
         {
             // The first error is the one to mend first; one line, as every failure.
-            throw new CliFailure(ExitCodes.BadArguments, $"{parsed.Errors[0].Message} (paddock --help lists the options)");
+            throw new CliFailure(ExitCodes.BadArguments, $"{PlainWords(parsed.Errors[0].Message)} (paddock --help lists the options)");
         }
         // Failures reach CommandErrors, not the parser's own handler, which prints the whole exception.
         var config = new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false };
         return parsed.Invoke(config);
     }
+
+    /// <summary>The parser's own complaint about a value, without the .NET type it names (any command's option).</summary>
+    public static string PlainWords(string message) =>
+        Regex.Replace(message, @"^Cannot parse argument '(.*)' for option '(.*)' as expected type '(.*)'\.?$", m =>
+        {
+            var type = m.Groups[3].Value;
+            string kind = type.Contains("Int", StringComparison.Ordinal) ? "a whole number"
+                : type.Contains("Single", StringComparison.Ordinal) || type.Contains("Double", StringComparison.Ordinal) || type.Contains("Decimal", StringComparison.Ordinal) ? "a number"
+                : type.Contains("Boolean", StringComparison.Ordinal) ? "true or false"
+                : "another value";
+            return $"{m.Groups[2].Value} needs {kind}, not '{m.Groups[1].Value}'";
+        });
 }

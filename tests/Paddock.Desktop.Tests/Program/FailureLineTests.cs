@@ -21,6 +21,7 @@ public class FailureLineTests
         { "a log that is a folder", ["--headless", "--seconds", "1", "--data-dir", "{dir}/logfolder"], 4, "paddock.log cannot be written" },
         { "a script whose run ends first", ["--headless", "--seconds", "1", "--input", "{dir}/late.txt", "--data-dir", "{dir}"], 5, "late.txt:2:" },
         { "no display", ["--data-dir", "{dir}", "NODISPLAY"], 7, "no display" },
+        { "a word for a maintainer command's number", ["balance", "--minutes", "lots", "--out", "{dir}/b"], 2, "--minutes needs a number, not 'lots'" },
     };
 
     [Theory]
