@@ -15,7 +15,7 @@ work="$out/data"
 rm -rf "$work"
 mkdir -p "$work"
 
-bash scripts/setup.sh
+bash scripts/setup.sh test
 if ! command -v montage >/dev/null 2>&1; then
   echo "shots: installing imagemagick for the contact sheet"
   sudo_cmd=()
