@@ -117,12 +117,15 @@ public abstract class UnlockParamsBase : Component
             ShowLeft();
             mgr.SubMoney(num, num);
             mgr.PaidInto(this);
+            // Saved before completing: what completing sets up (a zone's next model) reads the remaining prices back.
+            SaveLeft();
             if (m_LeftCost <= 0)
             {
                 stopupdate = true;
                 OnPaid();
+                // A repeatable upgrade asks its full price again at once.
+                SaveLeft();
             }
-            SaveLeft();
             stored = true;
         }
         finally

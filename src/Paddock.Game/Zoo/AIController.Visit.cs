@@ -35,6 +35,14 @@ public sealed partial class AIController
                     WatchLeave();
                 }
                 break;
+            case AIParams.TourStatus.GOTO_WAYPOINTS:
+                // Way points are passed on entering their volume. One already stood in when the walk to it began (a
+                // tourist position inside it) is never entered: standing on it is reaching it, or the visitor waits there for ever.
+                if (_agent is { Enabled: true, Arrived: true })
+                {
+                    NextWayPoint();
+                }
+                break;
         }
     }
 

@@ -98,6 +98,9 @@ public sealed partial class ZoneParams
         zone.GrowAnimalsTo(m_CurAnimal);
         // The tourist count changed after the new model's creation: its spots must show what is left.
         zone.RefreshFuncRoot();
+        // Its spots share their saved remaining prices with this model's (the keys carry the zone, not the model):
+        // they ask now what the next launch would ask.
+        zone.RestoreSpotPrices();
         IsReplaced = true;
         HandOverTo(zone);
         World.DestroyAfter(Node, ReplacedModelLifetime);

@@ -22,7 +22,13 @@ public sealed partial class ZoneParams
         GrowAnimalsTo(Math.Max(1, animals));
 
         RefreshFuncRoot();
+        RestoreSpotPrices();
+    }
 
+    /// <summary>Resets the three upgrade spots and gives each the remaining price saved for its number.</summary>
+    public void RestoreSpotPrices()
+    {
+        var store = World.Store;
         for (int i = 0; i < m_FuncRoots.Length && i < 3; i++)
         {
             var spot = m_FuncRoots[i]?.Get<UnlockParams2>();

@@ -127,8 +127,16 @@ public class KilledGameTests
         }
     }
 
-    private static Dictionary<string, int> Parse(string line) =>
-        line.Split(' ').Select(w => w.Split('=')).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+    // A group may write a key more than once; the last write is the one stored.
+    private static Dictionary<string, int> Parse(string line)
+    {
+        var unit = new Dictionary<string, int>();
+        foreach (var write in line.Split(' ').Select(w => w.Split('=')))
+        {
+            unit[write[0]] = int.Parse(write[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return unit;
+    }
 
     private static Dictionary<string, int> Apply(List<Dictionary<string, int>> units, int count)
     {

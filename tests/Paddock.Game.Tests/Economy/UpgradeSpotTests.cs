@@ -45,6 +45,38 @@ public class UpgradeSpotTests
         Assert.False(spot.Node.ActiveSelf);
     }
 
+    // The next model's spots used to start at their full prices while the store still held the old spots' remaining
+    // prices, which the next launch then asked: the price of a spot changed with a restart.
+    [Fact]
+    public void AfterAModelUpgradeEverySpotAsksWhatTheNextLaunchAsks()
+    {
+        var store = new Paddock.Engine.Storage.MemoryStore();
+        var scene = UpgradeZoneScene.Create(cost: 300, money: 1000, store: store);
+        UpgradeZoneScene.StandOn(scene.Spot(0), 10);
+        scene.Spot(0).Leave();
+        Assert.Equal(200, store.GetInt("PROGRESS_2_901"));
+
+        var spot = scene.Spot(2);
+        Assert.True(StandUntilBought(spot));
+        var upgraded = scene.ZoneRoot.GetChild(1).Get<ZoneParams>()!;
+        var now = Enumerable.Range(0, 2).Select(kind => scene.Spot(kind, upgraded).m_LeftCost).ToList();
+
+        var next = UpgradeZoneScene.Create(cost: 300, money: 0, store: store);
+        var restored = next.AddModel(UpgradeZoneScene.Model(2, 300, null));
+        restored.InitSavedData();
+        Assert.Equal([200, 300], now);
+        Assert.Equal(now, Enumerable.Range(0, 2).Select(kind => next.Spot(kind, restored).m_LeftCost).ToList());
+    }
+
+    private static bool StandUntilBought(UnlockParams2 spot)
+    {
+        for (int i = 0; i < 200 && !spot.stopupdate; i++)
+        {
+            UpgradeZoneScene.StandOn(spot, 1);
+        }
+        return spot.stopupdate;
+    }
+
     [Fact]
     public void AModelUpgradeReplacesTheZoneAndTheOldSpotVanishesATenthOfASecondLater()
     {

@@ -93,6 +93,24 @@ public class TouristLeavingTests
         level.StepUntil(() => visitor.Node.IsDestroyed);
     }
 
+    // Visitors of an enclosure whose first way out lay over their positions stood there for ever: after hours of play
+    // a hundred of them filled the level and every step took ten times as long.
+    [Fact]
+    public void AVisitorAlreadyStandingInItsFirstWayPointOnTheWayOutWalksOnAndLeaves()
+    {
+        var zoo = new ZooBuilder(touristGap: 100f, waitTimeOut: 0.2f);
+        zoo.AddZone(ZooBuilder.ZoneTemplate(1));
+        var (level, visitor) = Arrived(zoo, coin: 0);
+        // The way point is moved onto the visitor while it waits: its entry comes before the walk out begins.
+        level.WayPoint(0).Position = visitor.Node.Position;
+        level.Step(2);
+
+        level.StepUntil(() => visitor.Status != AIParams.TourStatus.ON_TOURIST_POS);
+        Assert.Equal(AIParams.TourStatus.GOTO_WAYPOINTS, visitor.Status);
+        level.StepUntil(() => visitor.m_WPIndex >= 1, maxSteps: 100);
+        level.StepUntil(() => visitor.Node.IsDestroyed);
+    }
+
     public static TheoryData<string> LevelsWithoutAWayPointPair => ["zone beyond the table", "way points missing"];
 
     [Theory]
