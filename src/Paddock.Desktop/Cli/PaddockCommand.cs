@@ -52,6 +52,7 @@ public static class PaddockCommand
         root.Subcommands.Add(Balance.BalanceCommand.Create(stdout, stderr));
         root.Subcommands.Add(ContentReferenceCommand.Create(stdout));
         root.Subcommands.Add(IconCommand.Create(stdout));
+        root.Subcommands.Add(Soak.SoakCommand.Create(stdout, stderr));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

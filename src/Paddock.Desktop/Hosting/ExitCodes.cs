@@ -26,4 +26,7 @@ public static class ExitCodes
 
     /// <summary>A file the run had to write (a screenshot) could not be written.</summary>
     public const int WriteFailed = 8;
+
+    /// <summary>`paddock soak`: an invariant broke or a count grew.</summary>
+    public const int SoakNotHeld = 9;
 }
