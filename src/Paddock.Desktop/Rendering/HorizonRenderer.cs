@@ -27,14 +27,18 @@ public static class HorizonRenderer
             Raylib.ClearBackground(Lighting.Sky.ToColor());
             return;
         }
-        int w = Raylib.GetScreenWidth();
-        int h = Raylib.GetScreenHeight();
         var haze = horizon.HazeColor;
         Raylib.ClearBackground(haze.ToColor());
-        Raylib.DrawRectangleGradientV(0, 0, w, h, horizon.SkyColor.ToColor(), haze.ToColor());
         if (!Matrix4x4.Invert(view.View, out var toWorld))
         {
             return;
+        }
+        // The sky shows only when the top of the view looks above the horizon; a full-screen gradient costs fill.
+        float halfFov = Math.Clamp(view.FieldOfView, 1f, 179f) * (MathF.PI / 360f);
+        var topEdge = Vector3.TransformNormal(new Vector3(0f, MathF.Tan(halfFov), 1f), toWorld);
+        if (topEdge.Y > -0.01f)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), horizon.SkyColor.ToColor(), haze.ToColor());
         }
         var eye = toWorld.Translation;
         var land = Lighting.Shade(horizon.Land, Vector3.UnitY);
