@@ -5,7 +5,7 @@ namespace Paddock.Bench;
 /// <summary>The input script of the game bench: a keeper who never rests, round the lion's station and enclosure, the plaza, the kiosk and the money pile.</summary>
 public static class BusyKeeper
 {
-    // One round takes about 25 game seconds; enough rounds to keep the keeper busy for the whole run.
+    // A round takes about ten and a half game seconds on park 1.
     private const string Round = """
         walkto Collect 0.6
         wait 1.5
@@ -22,11 +22,14 @@ public static class BusyKeeper
     public static string Script(double gameSeconds)
     {
         var text = new StringBuilder("wait 1\n");
-        int rounds = (int)Math.Ceiling(gameSeconds / 10.0);
+        // Rounds for most of the run, then the keeper stands: a run may not end in the middle of a script line,
+        // and a wait that has begun is no line left undone.
+        int rounds = (int)(gameSeconds / 12.0);
         for (int i = 0; i < rounds; i++)
         {
             text.Append(Round).Append('\n');
         }
+        text.Append("wait ").Append(gameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
         return text.ToString();
     }
 
