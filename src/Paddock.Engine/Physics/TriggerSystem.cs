@@ -22,6 +22,7 @@ public sealed partial class TriggerSystem
     private long[] _liveSteps = new long[64];
     private TriggerShape[] _lastShapes = new TriggerShape[64];
     private int[] _lastLayers = new int[64];
+    private Aabb[] _lastBounds = new Aabb[64];
     private readonly TriggerBroadphase _broadphase = new();
     private int _removed;
     private int _nextSerial;
@@ -92,6 +93,7 @@ public sealed partial class TriggerSystem
             Array.Resize(ref _liveSteps, _liveSteps.Length * 2);
             Array.Resize(ref _lastShapes, _lastShapes.Length * 2);
             Array.Resize(ref _lastLayers, _lastLayers.Length * 2);
+            Array.Resize(ref _lastBounds, _lastBounds.Length * 2);
         }
         _liveSteps[volume.Slot] = -1;
     }
@@ -154,6 +156,7 @@ public sealed partial class TriggerSystem
             _liveSteps[write] = _liveSteps[read];
             _lastShapes[write] = _lastShapes[read];
             _lastLayers[write] = _lastLayers[read];
+            _lastBounds[write] = _lastBounds[read];
             v.Slot = write;
             _volumes[write++] = v;
         }
@@ -204,22 +207,36 @@ public sealed partial class TriggerSystem
             }
             // A volume that was live last step and whose node and fields did not change keeps last step's shape.
             bool unmoved = wasLive && v.ShapeInputsSame();
-            var shape = unmoved ? _lastShapes[i] : v.ComputeAndRememberShape();
-            var bounds = shape.Bounds;
-            if (!bounds.IsFinite)
+            bool reshaped = false;
+            Aabb bounds;
+            if (unmoved)
             {
-                if (wasLive)
+                bounds = _lastBounds[i];
+            }
+            else
+            {
+                var shape = v.ComputeAndRememberShape();
+                bounds = shape.Bounds;
+                if (!bounds.IsFinite)
                 {
-                    AddChanged(v.Serial);
+                    if (wasLive)
+                    {
+                        AddChanged(v.Serial);
+                    }
+                    continue;
                 }
-                continue;
+                reshaped = !wasLive || !shape.SameAs(_lastShapes[i]);
+                if (reshaped)
+                {
+                    _lastShapes[i] = shape;
+                    _lastBounds[i] = bounds;
+                }
             }
             int layer = LayerOf(v);
-            bool changed = !wasLive || _layersChanged || layer != _lastLayers[i] || (!unmoved && !shape.SameAs(_lastShapes[i]));
+            bool changed = reshaped || _layersChanged || layer != _lastLayers[i];
             _isChanged[n] = changed;
             if (changed)
             {
-                _lastShapes[i] = shape;
                 _lastLayers[i] = layer;
                 AddChanged(v.Serial);
                 if (_changedLiveCount == _changedLive.Length)
