@@ -20,7 +20,7 @@ internal sealed class NavWorld
 
     public World World { get; }
 
-    public IReadOnlyList<NavObstacle> Obstacles => _obstacles;
+    public ListView<NavObstacle> Obstacles => new(_obstacles);
 
     /// <summary>Moves whenever an obstacle appears, goes, is switched on or off, or is moved.</summary>
     public int Version { get; private set; }

@@ -84,4 +84,24 @@ public class SolidFootprintsTests
         var inside = new Vector3(0f, 0f, 0f);
         Assert.Equal(inside, SolidFootprints.Resolve(world, inside, Radius));
     }
+
+    // The keeper is kept out of fences every frame; walking the obstacles boxed an enumerator each time. A count of
+    // bytes, not a time.
+    [Fact]
+    public void KeepingABodyOutOfTheFencesEveryFrameAllocatesNothing()
+    {
+        var world = Fence();
+        SolidFootprints.Resolve(world, new Vector3(0f, 0f, -0.3f), Radius);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var p = Vector3.Zero;
+        for (int i = 0; i < 500; i++)
+        {
+            p = SolidFootprints.Resolve(world, new Vector3(0.5f, 0f, -0.3f + 0.0001f * i), Radius);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(-0.45f, p.Z, 4);
+    }
 }
