@@ -17,8 +17,6 @@ public sealed partial class GameMgr
     private const int StepsPerBill = 4;
     private const float BillSeconds = 0.35f;
 
-    private int _billsFlown;
-
     [Designer("Burst shown over a freshly bought object; may be absent.")]
     public Template? m_ConfettiPrefab;
 
@@ -26,6 +24,7 @@ public sealed partial class GameMgr
     public Template? m_BillPrefab;
 
     private int _stepsToNextBill;
+    private int _billsFlown;
 
     /// <summary>Moments of play for the program's sounds.</summary>
     public CueFeed Cues { get; } = new();
