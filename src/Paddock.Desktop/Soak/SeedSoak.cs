@@ -1,4 +1,3 @@
-using System.Globalization;
 using Paddock.Desktop.Hosting;
 using Paddock.Engine;
 using Paddock.Engine.Content;
@@ -6,8 +5,6 @@ using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Storage;
 using Paddock.Game.Core;
-using Paddock.Game.Economy;
-using Paddock.Game.Zoo;
 
 namespace Paddock.Desktop.Soak;
 
@@ -90,7 +87,7 @@ internal static class SeedSoak
                 Enter(mgr, level);
                 _stepCost[level] = [];
                 // A soak shorter than an hour builds in stretches as short as its hours.
-                for (int hour = 1; hour <= MaxBuildingHours && _fault == null && SomethingLeftToBuy(mgr); hour++)
+                for (int hour = 1; hour <= MaxBuildingHours && _fault == null && ParkProgress.SomethingLeftToBuy(world, mgr); hour++)
                 {
                     PlayHour(mgr, level, hour, Math.Min(Hour, hours * Hour), building: true);
                 }
@@ -108,7 +105,7 @@ internal static class SeedSoak
             _hourNanoseconds = 0;
             _player.Building = building;
             long stepsBefore = _steps;
-            string before = Progress(level);
+            string before = ParkProgress.Of(world, store, level);
             double end = world.Clock.FixedTime + length;
             _nextSample = world.Clock.FixedTime + SampleEvery;
             double nextReturn = world.Clock.FixedTime + BuildingReturnEvery;
@@ -137,12 +134,12 @@ internal static class SeedSoak
                 return;
             }
             long heap = GC.GetTotalMemory(forceFullCollection: true);
-            string after = Progress(level);
+            string after = ParkProgress.Of(world, store, level);
             string where = $"seed {seed}, level {level}, hour {hour}";
             int grownBefore = _census.Grown.Count;
             var mean = _census.EndHour(where, warmingUp: building || hour == 1, before, after, heap);
             double msPerGameSecond = _hourNanoseconds / 1e6 / length;
-            string verdict = building ? (SomethingLeftToBuy(mgr) ? "building" : "built")
+            string verdict = building ? (ParkProgress.SomethingLeftToBuy(world, mgr) ? "building" : "built")
                 : hour == 1 ? "warming up"
                 : before != after ? "the zoo grew"
                 : _census.Grown.Count > grownBefore ? "GROWN: " + _census.Grown[^1] : "flat";
@@ -200,36 +197,6 @@ internal static class SeedSoak
                 _nextSample += SampleEvery;
                 _census.Sample(world);
             }
-        }
-
-        // A priced spot still asking something: shown (an upgrade with no room left is hidden) and not yet paid for good.
-        private bool SomethingLeftToBuy(GameMgr mgr)
-        {
-            var level = mgr.m_Scene;
-            return level != null && world.FindAll<UnlockParamsBase>().Any(s => !s.stopupdate && s.Node.ActiveInHierarchy && s.Node.Root == level);
-        }
-
-        // What a purchase changes in a level: its unlocked spots, and the counts and models of its zones.
-        private string Progress(int level)
-        {
-            var zones = world.FindAll<ZoneParams>().Select(z => z.m_ZoneIdx.ToString(CultureInfo.InvariantCulture)).ToHashSet();
-            string unlocked = FormattableString.Invariant($"UNLOCK_{level}_");
-            var parts = store.All()
-                .Where(kv => kv.Key.StartsWith(unlocked, StringComparison.Ordinal) || IsZoneKey(kv.Key, zones))
-                .Select(kv => kv.Key + "=" + kv.Value.ToString(CultureInfo.InvariantCulture));
-            return string.Join(' ', parts);
-        }
-
-        private static bool IsZoneKey(string key, HashSet<string> zones)
-        {
-            foreach (string prefix in new[] { "TOURIST_NUM_", "ANIMAL_NUM_", "UPGRADE_" })
-            {
-                if (key.StartsWith(prefix, StringComparison.Ordinal))
-                {
-                    return zones.Contains(key[prefix.Length..]);
-                }
-            }
-            return false;
         }
     }
 }

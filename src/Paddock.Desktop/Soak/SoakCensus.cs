@@ -59,6 +59,9 @@ internal sealed class SoakCensus
     // without growing; a leak outgrows this within the hours of a soak.
     private const double CountSlack = 10;
 
+    // A heap of a few megabytes moves by the resize of one buffer; a leak outgrows this within the hours of a soak.
+    private const long HeapSlack = 1_000_000;
+
     private readonly List<string> _grown = [];
     private (string Progress, Counts Counts, long Heap)? _baseline;
     private Counts _sum;
@@ -102,7 +105,7 @@ internal sealed class SoakCensus
         {
             _grown.Add($"{where}: {grown}");
         }
-        if (heapBytes > baseline.Heap * (1 + FlatShare))
+        if (heapBytes > baseline.Heap * (1 + FlatShare) && heapBytes > baseline.Heap + HeapSlack)
         {
             _grown.Add(FormattableString.Invariant($"{where}: managed memory {baseline.Heap / 1e6:0.0} -> {heapBytes / 1e6:0.0} MB"));
         }

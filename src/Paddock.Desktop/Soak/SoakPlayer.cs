@@ -78,7 +78,9 @@ internal sealed class SoakPlayer
         }
         if (!joystick.Press(joystick.TouchRectangle.Center))
         {
-            _nextGestureAt = now + LongestPause;
+            // Something on the canvas takes the touch (the upgrade menu): a player presses one of its buttons.
+            ClickSomeButton(world);
+            _nextGestureAt = now + _random.Range(0f, LongestPause);
             return;
         }
         _stroking = true;

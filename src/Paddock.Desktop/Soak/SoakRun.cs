@@ -57,7 +57,7 @@ public static class SoakRun
             foreach (var grown in o.Grown)
             {
                 held = false;
-                stdout.WriteLine($"NOT FLAT: seed {o.Seed}, {grown}");
+                stdout.WriteLine("NOT FLAT: " + grown);
             }
         }
         long steps = outcomes.Sum(o => o.Steps);
