@@ -171,4 +171,24 @@ public class CanvasDrawingTests
         }
         return n;
     }
+
+    [WindowFact]
+    public void AShownModalLiesOverEverythingOnTheCanvasAlsoWhatWasPlacedAfterIt()
+    {
+        // A marker placed on the canvas after the menu came through it (it is drawn later in tree order).
+        var world = new World();
+        var canvas = Fixture.Canvas(world);
+        var menu = Fixture.UiNode(canvas.Node, "Menu", Vector2.Zero, new Vector2(600f, 600f));
+        menu.Add<UIModal>();
+        Fixture.Image(menu, "Panel", Vector2.Zero, new Vector2(600f, 600f), s_red);
+        Fixture.Image(canvas.Node, "Marker", Vector2.Zero, new Vector2(200f, 200f), s_blue);
+        var centre = CanvasSpace.CanvasToScreen(canvas, Vector2.Zero);
+
+        var shown = WindowHarness.Render(world, name: "ModalShown");
+        menu.SetActive(false);
+        var hidden = WindowHarness.Render(world, name: "ModalHidden");
+
+        Assert.True(Fixture.Near(shown.AtTopLeft(centre), s_red), $"under the menu: {shown.AtTopLeft(centre)}, {shown.Path}");
+        Assert.True(Fixture.Near(hidden.AtTopLeft(centre), s_blue), $"without it: {hidden.AtTopLeft(centre)}, {hidden.Path}");
+    }
 }

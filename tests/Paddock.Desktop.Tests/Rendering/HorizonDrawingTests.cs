@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace Paddock.Desktop.Tests.Rendering;
 
 /// <summary>The world never ends on screen: past a level's own ground the land runs on to the horizon.</summary>
+[Collection(WindowCollection.Name)]
 public class HorizonDrawingTests
 {
     private static readonly Rgba s_land = new(0.5f, 0.75f, 0.35f);
