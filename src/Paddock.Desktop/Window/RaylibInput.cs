@@ -7,6 +7,8 @@ namespace Paddock.Desktop.Window;
 /// The one reader of raylib's input. raylib keeps only what its latest poll saw (a close request, a key or button
 /// edge, a resize) and forgets it at the next poll, so whoever polls must sample at once: every poll goes through
 /// <see cref="Poll"/> or is followed by <see cref="Sample"/>, and the frame takes everything sampled since the last.
+/// A press and a lift that land in one poll leave raylib no trace at all (nor in its gestures); a person's click
+/// lasts longer than the few milliseconds between polls, a frame cap's sleep included.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -79,14 +81,6 @@ public sealed class RaylibInput
         }
         if (released)
         {
-            _frame.Events.Add(PointerEvent.Release(position));
-        }
-        // A press and a lift inside one poll leave no button edge, but raylib's gestures still saw the press as a
-        // tap: keep the click as a press followed by a release.
-        if (!pressed && !released && !Raylib.IsMouseButtonDown(MouseButton.Left)
-            && (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
-        {
-            _frame.Events.Add(PointerEvent.Press(position));
             _frame.Events.Add(PointerEvent.Release(position));
         }
     }
