@@ -55,7 +55,9 @@ public sealed record RunRequest(GameOptions Options, bool Headless, double? Seco
         }
         if (!Directory.Exists(Options.ContentDir))
         {
-            return $"the content folder '{Options.ContentDir}' does not exist";
+            return File.Exists(Options.ContentDir)
+                ? $"--content '{Options.ContentDir}' is a file, not a folder"
+                : $"the content folder '{Options.ContentDir}' does not exist";
         }
         if (Options.SetMoney is < 0)
         {
@@ -63,7 +65,9 @@ public sealed record RunRequest(GameOptions Options, bool Headless, double? Seco
         }
         if (InputPath != null && !File.Exists(InputPath))
         {
-            return string.IsNullOrWhiteSpace(InputPath) ? "--input needs a script file" : $"the input script '{InputPath}' does not exist";
+            return string.IsNullOrWhiteSpace(InputPath) ? "--input needs a script file"
+                : Directory.Exists(InputPath) ? $"--input '{InputPath}' is a folder, not a script file"
+                : $"the input script '{InputPath}' does not exist";
         }
         if (ScreenshotPath != null && OutputFile.Problem(ScreenshotPath, ".png") is { } shot)
         {
