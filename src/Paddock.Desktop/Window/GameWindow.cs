@@ -37,12 +37,13 @@ public static class GameWindow
             throw new NoDisplayException(noDisplay);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Multisampling.WantedHere() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new NoDisplayException("the window could not be opened");
         }
+        Multisampling.FitToRenderer();
         World? world = null;
         IThreadBlocker? originalBlocker = null;
         try
