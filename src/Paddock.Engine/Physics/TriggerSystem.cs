@@ -1,3 +1,4 @@
+using System.Numerics;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Physics;
@@ -40,6 +41,11 @@ public sealed partial class TriggerSystem
     // Per live volume: its layer as a bit, and the layers it meets.
     private uint[] _liveBits = new uint[64];
     private uint[] _liveMeets = new uint[64];
+
+    // The live volumes grouped by layer for testing a few changed ones: _byLayer[_layerStart[l].._layerStart[l + 1]).
+    private int[] _byLayer = new int[64];
+    private readonly int[] _layerStart = new int[LayerCount + 1];
+    private readonly int[] _layerCursor = new int[LayerCount];
 
     // Overlapping pairs sorted by key, this step's and the last step's; swapped every step.
     private long[] _keys = new long[64];
@@ -344,19 +350,26 @@ public sealed partial class TriggerSystem
         }
 
         int found = 0;
+        GroupByLayer(live);
         for (int c = 0; c < _changedLiveCount; c++)
         {
             int i = _changedLive[c];
             var bounds = _bounds[i];
-            uint meets = _liveMeets[i];
-            for (int j = 0; j < live; j++)
+            // Only the layers this volume meets: a walking visitor is tested against the few places visitors use,
+            // not against every tip lying in the park.
+            for (uint layers = _liveMeets[i]; layers != 0; layers &= layers - 1)
             {
-                // Two changed volumes meet once, from the lower index.
-                if ((meets & _liveBits[j]) == 0 || j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
+                int layer = BitOperations.TrailingZeroCount(layers);
+                for (int k = _layerStart[layer]; k < _layerStart[layer + 1]; k++)
                 {
-                    continue;
+                    int j = _byLayer[k];
+                    // Two changed volumes meet once, from the lower index.
+                    if (j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
+                    {
+                        continue;
+                    }
+                    AddIfOverlapping(Math.Min(i, j), Math.Max(i, j), ref found);
                 }
-                AddIfOverlapping(Math.Min(i, j), Math.Max(i, j), ref found);
             }
         }
         SortFound(found);
@@ -379,6 +392,29 @@ public sealed partial class TriggerSystem
         }
         Array.Clear(_found, 0, found);
         _count = kept + found;
+    }
+
+    // The live indices sorted by layer (a counting sort), in index order within each layer.
+    private void GroupByLayer(int live)
+    {
+        if (_byLayer.Length < live)
+        {
+            _byLayer = new int[Math.Max(live, _byLayer.Length * 2)];
+        }
+        Array.Clear(_layerStart);
+        for (int j = 0; j < live; j++)
+        {
+            _layerStart[BitOperations.TrailingZeroCount(_liveBits[j]) + 1]++;
+        }
+        for (int layer = 0; layer < LayerCount; layer++)
+        {
+            _layerStart[layer + 1] += _layerStart[layer];
+            _layerCursor[layer] = _layerStart[layer];
+        }
+        for (int j = 0; j < live; j++)
+        {
+            _byLayer[_layerCursor[BitOperations.TrailingZeroCount(_liveBits[j])]++] = j;
+        }
     }
 
     // i < j: the live list is in registration order, so i registered first and leads the pair.

@@ -119,6 +119,61 @@ public class TriggerLayerTests
         Assert.Equal(["Keeper+Zone stay", "Zone+Keeper stay"], scene.Step());
     }
 
+    // A few changed volumes are tested only against the layers they meet; two that move into each other in one step
+    // on two meeting layers must still make one pair, whichever of them comes first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoVolumesMovingIntoEachOtherOnMeetingLayersEnterOnceAmongVolumesOfOtherLayers(bool keeperFirst)
+    {
+        var scene = new TriggerScene();
+        var triggers = scene.World.Triggers;
+        Node keeper = null!, coin = null!;
+        void AddPair()
+        {
+            if (keeperFirst)
+            {
+                keeper = scene.Sphere("Keeper", new Vector3(-5, 0, 0));
+                coin = scene.Box("Coin", new Vector3(5, 0, 0));
+            }
+            else
+            {
+                coin = scene.Box("Coin", new Vector3(5, 0, 0));
+                keeper = scene.Sphere("Keeper", new Vector3(-5, 0, 0));
+            }
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Box("Tip" + i, new Vector3(0.1f * i, 0, 0)).Get<BoxTrigger>()!.Layer = 4;
+        }
+        AddPair();
+        for (int i = 10; i < 20; i++)
+        {
+            scene.Box("Tip" + i, new Vector3(0.1f * i, 0, 0)).Get<BoxTrigger>()!.Layer = 4;
+        }
+        keeper.Get<SphereTrigger>()!.Layer = 1;
+        coin.Get<BoxTrigger>()!.Layer = 2;
+        for (int a = 0; a < TriggerSystem.LayerCount; a++)
+        {
+            for (int b = a; b < TriggerSystem.LayerCount; b++)
+            {
+                triggers.SetLayersMeet(a, b, false);
+            }
+        }
+        triggers.SetLayersMeet(1, 2, true);
+        scene.Step();
+        Assert.Equal(0, triggers.OverlapCount);
+
+        keeper.LocalPosition = new Vector3(0.3f, 0, 0);
+        coin.LocalPosition = new Vector3(0.5f, 0, 0);
+        var heard = scene.Step();
+
+        Assert.Equal(1, triggers.OverlapCount);
+        Assert.Equal(2, heard.Count);
+        Assert.Contains("Keeper+Coin enter", heard);
+        Assert.Contains("Coin+Keeper enter", heard);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(32)]
