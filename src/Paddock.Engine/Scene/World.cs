@@ -1,3 +1,4 @@
+using System.Buffers;
 using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Physics;
 using Paddock.Engine.Routines;
@@ -310,13 +311,30 @@ public sealed partial class World
         }
         // A snapshot: a creation handler may move its node elsewhere (a HUD element onto the canvas),
         // which must not make the next sibling miss its own creation.
-        var children = node.Children.ToArray();
-        foreach (var child in children)
+        int count = node.ChildCount;
+        if (count == 0)
         {
-            if (child.Parent == node)
+            return;
+        }
+        // Pooled: switching a node on (a bar's block, a marker) must not allocate.
+        var children = ArrayPool<Node>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            children[i] = node.GetChild(i);
+        }
+        try
+        {
+            for (int i = 0; i < count; i++)
             {
-                CreateSubtree(child);
+                if (children[i].Parent == node)
+                {
+                    CreateSubtree(children[i]);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Node>.Shared.Return(children, clearArray: true);
         }
     }
 

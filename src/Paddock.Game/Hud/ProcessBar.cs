@@ -22,6 +22,10 @@ public sealed class ProcessBar : Component
 
     public float GetPercent() => m_PercentNumber;
 
+    // Made once: eating and performing animals change their percent many times a second.
+    private static readonly string[] s_percentTexts =
+        Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     public void SetPercent(float p)
     {
         p = Math.Clamp(p, 0f, 1f);
@@ -40,7 +44,7 @@ public sealed class ProcessBar : Component
             if (percent != _shownPercent)
             {
                 _shownPercent = percent;
-                NodeLabel.SetText(m_Percent, percent.ToString(CultureInfo.InvariantCulture) + "%");
+                NodeLabel.SetText(m_Percent, s_percentTexts[Math.Clamp(percent, 0, 99)]);
             }
         }
         int n = m_Blocks.Count;

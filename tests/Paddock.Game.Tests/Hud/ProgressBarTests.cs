@@ -26,6 +26,26 @@ public class ProgressBarTests
         return (bar, full, percent, list);
     }
 
+    // An eating animal's bar changes its percent many times a second; a new text each time was garbage each time.
+    // A count of bytes over a sweep through every percent, not a time.
+    [Fact]
+    public void SweepingTheBarThroughEveryPercentAllocatesNothingAndShowsEachOne()
+    {
+        var (bar, _, percent, _) = BlockBar(5);
+        bar.SetPercent(0.5f);
+        bar.SetPercent(0f);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 100; i++)
+        {
+            bar.SetPercent(i / 100f + 0.001f);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("99%", percent.Get<UIText>()!.Text);
+    }
+
     // (value, stored, full marker shown, percent text or null when hidden, blocks shown)
     [Theory]
     [InlineData(0f, 0f, false, "0%", 1)]
