@@ -84,7 +84,7 @@ wait 2.5
 walkto Feed1 0.4
 wait 1.5
 press
-stick 0.6 0.8
+stick -0.7 -0.7
 wait 0.35
 release
 wait 8.5
@@ -96,7 +96,7 @@ wait 2.5
 walkto Feed1 0.4
 wait 1.5
 press
-stick 0.6 0.8
+stick -0.7 -0.7
 wait 0.35
 release
 wait 12.5
