@@ -15,6 +15,9 @@ public sealed class WorldUiLayout
     /// <summary>Labels anchored this close to the keeper's feet (his own, the spot he stands on) are lifted, not faded.</summary>
     public const float LiftReach = 2.5f;
 
+    /// <summary>Labels anchored this close together belong to one object and are kept from touching.</summary>
+    public const float NeighbourReach = 1.5f;
+
     /// <summary>How opaque something that would hide the keeper is drawn.</summary>
     public const float FadedAlpha = 0.3f;
 
@@ -70,7 +73,33 @@ public sealed class WorldUiLayout
             }
         }
         SeatBarLabels();
+        SeparateNeighbours();
         Layer(KeeperOutline.Measure(world, view));
+    }
+
+    // Labels of one object (a spot's price over its title) that would touch are set apart: from the lowest on the
+    // screen up, each one that overlaps a lower neighbour moves up clear of it.
+    private void SeparateNeighbours()
+    {
+        SortBy(static (a, b) => a.Position.Y > b.Position.Y);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var lower = _items[i];
+            if (lower.Label is not { } below || lower.OnBar)
+            {
+                continue;
+            }
+            for (int j = i + 1; j < _items.Count; j++)
+            {
+                var upper = _items[j];
+                if (upper.Label is not { } above || upper.OnBar || !upper.Box.Overlaps(lower.Box)
+                    || Vector3.Distance(above.Anchor, below.Anchor) > NeighbourReach)
+                {
+                    continue;
+                }
+                upper.Position -= new Vector2(0f, upper.Box.Max.Y - lower.Box.Min.Y);
+            }
+        }
     }
 
     // A bar's percent sits just above its blocks and its full marker on them, wherever their offsets put them.
@@ -220,15 +249,17 @@ public sealed class WorldUiLayout
         SortFarthestFirst();
     }
 
-    // Farthest first, and stable: equal distances keep the order found. Insertion sorts a frame's few dozen items
-    // in place.
-    private void SortFarthestFirst()
+    // Farthest first, and stable: equal distances keep the order found.
+    private void SortFarthestFirst() => SortBy(static (a, b) => a.Depth > b.Depth);
+
+    // A stable insertion sort of a frame's few dozen items in place; before(a, b) says a comes first.
+    private void SortBy(Func<WorldUiItem, WorldUiItem, bool> before)
     {
         for (int i = 1; i < _items.Count; i++)
         {
             var item = _items[i];
             int j = i - 1;
-            while (j >= 0 && _items[j].Depth < item.Depth)
+            while (j >= 0 && before(item, _items[j]))
             {
                 _items[j + 1] = _items[j];
                 j--;

@@ -119,6 +119,28 @@ public class WorldUiLayoutTests
     }
 
     [Fact]
+    public void APriceAndTheTitleUnderItNeverTouchButLabelsOfFarApartThingsStayWhereTheyAre()
+    {
+        // A spot's big price sat on its title; two far-apart signs that line up on the screen are the layering's job.
+        var world = Scene();
+        var price = Label(world, "1200", new Vector3(0f, 0.5f, 2f));
+        price.FontSize = 40f;
+        Label(world, "Penguins", new Vector3(0f, 0.2f, 2f));
+        Label(world, "far", new Vector3(3f, 0.5f, 2f));
+        Label(world, "farther", new Vector3(3.2f, 0.5f, 8f));
+        var before = Lay(world);
+        Assert.True(ItemOf(before, "1200").Centre.Y < ItemOf(before, "Penguins").Centre.Y);
+
+        var layout = Lay(world);
+
+        var (top, under) = (ItemOf(layout, "1200"), ItemOf(layout, "Penguins"));
+        Assert.False(top.Box.Overlaps(under.Box), $"{top.Box} touches {under.Box}");
+        Assert.Equal(under.Centre, under.Position);
+        Assert.Equal(ItemOf(layout, "far").Centre, ItemOf(layout, "far").Position);
+        Assert.Equal(ItemOf(layout, "farther").Centre, ItemOf(layout, "farther").Position);
+    }
+
+    [Fact]
     public void AStaminaBarIsLaidFlatOnTheScreenWithItsPercentAboveItsBlocks()
     {
         // Blocks drawn as 3D boxes turn edge-on when their animal turns; the screen bar never does.
