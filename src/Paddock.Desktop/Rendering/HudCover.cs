@@ -1,11 +1,13 @@
 using Paddock.Engine.Scene;
 using Paddock.Engine.UI;
+using Paddock.Game.Hud;
 
 namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Where the HUD covers the screen this frame: the boxes of its visible panels and buttons, and how opaque a veil
 /// over the whole screen is (the start-up mask, a level fade drawn as a panel). World labels stay out of both.
+/// Markers that follow world objects are no cover.
 /// </summary>
 public sealed class HudCover
 {
@@ -47,7 +49,8 @@ public sealed class HudCover
 
     private void Visit(Node node, Canvas canvas)
     {
-        if (!node.ActiveSelf || node.IsDestroyed)
+        // A marker that follows a world object (an arrow over a spot) is drawn over the labels, not in their way.
+        if (!node.ActiveSelf || node.IsDestroyed || node.Get<UIAttachment>() != null)
         {
             return;
         }

@@ -83,6 +83,11 @@ public class WorldUiLayoutTests
         Fixture.Image(canvas.Node, "Counter", canvasPoint + new Vector2(40f, 0f), new Vector2(300f, 120f), new Rgba(0f, 0f, 0f, 0.4f));
 
         Assert.Equal(["open"], Lay(world).Items.Select(i => i.Label!.Text));
+        // A marker arrow over a spot is drawn over the spot's price; it does not hide it.
+        var open = CameraView.For(world).WorldToScreen(Vector3.Zero, world.Screen);
+        var marker = Fixture.Image(canvas.Node, "Marker", CanvasSpace.ScreenToCanvas(canvas, new Vector2(open.X, world.Screen.Height - open.Y)), new Vector2(80f, 80f), Fixture.Red, "arrow");
+        marker.Node.Add<UIAttachment>();
+        Assert.Equal(["open"], Lay(world).Items.Select(i => i.Label!.Text));
 
         var mask = Fixture.Image(canvas.Node, "Mask", Vector2.Zero, new Vector2(1080f, 1920f), new Rgba(0.5f, 0.8f, 0.5f, 0.5f));
         Assert.Equal(0.5f, ItemOf(Lay(world), "open").Alpha, 3);
