@@ -49,6 +49,66 @@ public static class SolidFootprints
         return position;
     }
 
+    /// <summary>
+    /// Where a body of this radius standing at position goes when something solid is put up around it (a pen
+    /// bought while the keeper stands where its floor will be): the nearest point outside the ground rectangle
+    /// that holds every solid footprint under root, or position itself when it stands clear of it.
+    /// </summary>
+    public static Vector3 OutsideOf(Node root, Vector3 position, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var pending = new Stack<Node>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                pending.Push(node.GetChild(i));
+            }
+            if (node.Get<NavObstacle>() is not { } obstacle || !obstacle.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            obstacle.WorldCorners(corners);
+            foreach (var c in corners)
+            {
+                min = Vector2.Min(min, new Vector2(c.X, c.Z));
+                max = Vector2.Max(max, new Vector2(c.X, c.Z));
+            }
+        }
+        min -= new Vector2(radius);
+        max += new Vector2(radius);
+        var p = new Vector2(position.X, position.Z);
+        if (p.X <= min.X || p.X >= max.X || p.Y <= min.Y || p.Y >= max.Y)
+        {
+            return position;
+        }
+        // Out across the nearest side.
+        float left = p.X - min.X, right = max.X - p.X, near = p.Y - min.Y, far = max.Y - p.Y;
+        float least = MathF.Min(MathF.Min(left, right), MathF.Min(near, far));
+        if (least == left)
+        {
+            p.X = min.X;
+        }
+        else if (least == right)
+        {
+            p.X = max.X;
+        }
+        else if (least == near)
+        {
+            p.Y = min.Y;
+        }
+        else
+        {
+            p.Y = max.Y;
+        }
+        return new Vector3(p.X, position.Y, p.Y);
+    }
+
     /// <summary>True when a body of this radius at position stands inside some obstacle's footprint.</summary>
     public static bool Overlaps(World world, Vector3 position, float radius, float tolerance = 0f) =>
         Vector3.DistanceSquared(Resolve(world, position, radius), position) > tolerance * tolerance;

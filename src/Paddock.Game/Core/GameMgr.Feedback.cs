@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Animation;
+using Paddock.Engine.Navigation;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Tweening;
@@ -38,6 +39,7 @@ public sealed partial class GameMgr
     /// <summary>A bought object appears: it grows in with a bounce, confetti bursts over it and the camera pays it a visit.</summary>
     public void ShowBought(Node placed, bool visit = true, bool grow = true)
     {
+        StepKeeperOutOf(placed);
         if (grow && placed.Get<PopIn>() == null)
         {
             placed.Add<PopIn>();
@@ -71,6 +73,22 @@ public sealed partial class GameMgr
         bill.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (_billsFlown++ * 47 % 360) * (MathF.PI / 180f));
         bill.TweenLocalPath(GetBezierPath(from, spot.Node.Position + new Vector3(0f, 0.15f, 0f), 1.2f), BillSeconds);
         World.DestroyAfter(bill, BillSeconds);
+    }
+
+    // A pen or kiosk put up where the keeper stands must not shut him in: he steps out of its whole ground.
+    private void StepKeeperOutOf(Node placed)
+    {
+        if (m_Player?.Get<Player.PlayerController>() is not { m_BodyRadius: > 0f } walk)
+        {
+            return;
+        }
+        var at = m_Player.Position;
+        var outside = SolidFootprints.OutsideOf(placed, at, walk.m_BodyRadius);
+        if (outside != at)
+        {
+            m_Player.KillTweens();
+            m_Player.Position = outside;
+        }
     }
 
     /// <summary>The money counter swells for a moment and settles back.</summary>

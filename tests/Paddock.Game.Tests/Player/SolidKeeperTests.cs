@@ -57,4 +57,34 @@ public class SolidKeeperTests
         Assert.False(SolidFootprints.Overlaps(scene.World, p, Radius, 1e-3f), $"still inside the kiosk at {p}");
         Assert.True(Vector3.Distance(p, Vector3.Zero) < 2f, $"moved too far: {p}");
     }
+
+    [Fact]
+    public void APenBoughtAroundTheKeeperDoesNotShutHimIn()
+    {
+        // He stood on the spot's inner edge, where the new pen's floor is: no fence footprint covers him there.
+        var scene = FenceAhead();
+        scene.Place(new Vector3(10f, 0f, 10f));
+        var pen = new Node("Pen") { LocalPosition = new Vector3(10.5f, 0f, 10f) };
+        foreach (var (name, at, size) in new[]
+        {
+            ("Back", new Vector3(-4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
+            ("Front", new Vector3(4f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f)),
+            ("Left", new Vector3(0f, 0.5f, -4f), new Vector3(8f, 1f, 0.2f)),
+            ("Right", new Vector3(0f, 0.5f, 4f), new Vector3(8f, 1f, 0.2f)),
+        })
+        {
+            var fence = new Node(name) { LocalPosition = at };
+            fence.Add(new NavObstacle { Center = Vector3.Zero, Size = size });
+            fence.SetParent(pen, keepWorldPlacement: false);
+        }
+        pen.SetParent(scene.Level, keepWorldPlacement: false);
+
+        scene.Mgr.ShowBought(pen, visit: false);
+        scene.World.Step(2);
+
+        var p = scene.Player.Position;
+        // The pen runs x 6.4..14.6 and z 5.9..14.1 with its fences; out across its nearest side, the back.
+        Assert.True(p.X <= 6.4f - Radius + 1e-3f, $"shut in the pen at {p}");
+        Assert.Equal(10f, p.Z, 3);
+    }
 }
