@@ -51,8 +51,11 @@ public sealed class FrameRenderer : IDisposable
         _worldUi.Build(world, view, _measure);
         _scene.Draw(world, view, _worldUi.BarBlocks);
         PayRingRenderer.Draw(world, view);
-        foreach (var item in _worldUi.Items)
+        // By index: a foreach over the read-only list would box an enumerator every frame.
+        var items = _worldUi.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Bar != null)
             {
                 StaminaBarRenderer.Draw(item);

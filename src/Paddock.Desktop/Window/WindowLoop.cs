@@ -31,11 +31,15 @@ internal sealed class WindowLoop
     private readonly PollingBlocker _sleeper;
     private readonly MeasuringBlocker _blocker;
     private string? _pictureRequest;
+    // Made once: method groups passed every frame would be new delegates every frame.
+    private readonly Action _toggleFullScreen = Raylib.ToggleBorderlessWindowed;
+    private readonly Action _requestPicture;
 
     public WindowLoop(World world, WindowOptions options, FrameRenderer renderer, SoundPlayer sound)
     {
         _world = world;
         _options = options;
+        _requestPicture = RequestPicture;
         _renderer = renderer;
         _sound = sound;
         _overlay = new DesktopOverlay(renderer.Text);
@@ -66,7 +70,7 @@ internal sealed class WindowLoop
             _world.Screen.Height = Raylib.GetScreenHeight();
             var frame = _input.TakeFrame();
             bool wasPaused = _controls.Paused;
-            bool play = _controls.Apply(frame, Raylib.ToggleBorderlessWindowed, RequestPicture);
+            bool play = _controls.Apply(frame, _toggleFullScreen, _requestPicture);
             if (_controls.Paused && !wasPaused)
             {
                 _bridge.LetGo(_world);
