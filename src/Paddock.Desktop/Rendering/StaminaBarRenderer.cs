@@ -33,7 +33,7 @@ public static class StaminaBarRenderer
             var shape = block.Get<Shape>();
             var size = new Vector2(shape?.Size.X ?? 0.15f, shape?.Size.Y ?? 0.12f) * item.PixelsPerUnit;
             // Blocks keep their spacing along the bar, from the backing's left edge inward.
-            float x = box.Min.X + WorldUiLayout.Padding + (block.LocalPosition.X - size.X / item.PixelsPerUnit * 0.5f - item.BarLeft) * item.PixelsPerUnit;
+            float x = box.Min.X + WorldUiLayout.Padding + (block.LocalPosition.X - item.BarLeft) * item.PixelsPerUnit - size.X * 0.5f;
             var rect = new Rectangle(x, item.Position.Y - size.Y * 0.5f, size.X, size.Y);
             var tint = block.ActiveSelf ? shape?.Color ?? Rgba.White : s_empty;
             Raylib.DrawRectangleRounded(rect, 0.3f, 4, tint.ToColor(item.Alpha));
