@@ -50,10 +50,9 @@ public sealed class GroundSurfaces
     public float HeightUnder(float x, float z, float ceiling = float.MaxValue)
     {
         float best = 0f;
-        bool found = false;
         foreach (var s in _surfaces)
         {
-            if ((found && s.Top <= best) || s.Top > ceiling)
+            if (s.Top <= best || s.Top > ceiling)
             {
                 continue;
             }
@@ -62,11 +61,10 @@ public sealed class GroundSurfaces
             bool inside = s.Round ? p.X * p.X + p.Z * p.Z <= 0.25f : MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f;
             if (inside)
             {
-                best = found ? MathF.Max(best, s.Top) : s.Top;
-                found = true;
+                best = s.Top;
             }
         }
-        return found ? MathF.Max(best, 0f) : 0f;
+        return best;
     }
 
     private readonly record struct Surface(Matrix4x4 ToUnit, float Top, bool Round);
