@@ -12,7 +12,11 @@ public class SpeciesBodyTests
     private static readonly Lazy<GameContent> s_content =
         new(() => ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content"), GameComponents.Registry));
 
-    public static TheoryData<string> Species => new(["AnimalLion", "AnimalPanda", "AnimalPenguin", "AnimalMonkey", "AnimalRabbit", "AnimalGiraffe"]);
+    /// <summary>Every species the content ships: each template whose root is an animal.</summary>
+    public static TheoryData<string> Species => new(s_content.Value.Templates
+        .Where(t => t.Value.Root.Get<Paddock.Game.Zoo.AnimalParams>() != null)
+        .Select(t => t.Key)
+        .Order(StringComparer.Ordinal));
 
     private static Animator Place(string template)
     {
