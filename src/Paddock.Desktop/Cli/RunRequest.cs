@@ -59,10 +59,6 @@ public sealed record RunRequest(GameOptions Options, bool Headless, double? Seco
                 ? $"--content '{Options.ContentDir}' is a file, not a folder"
                 : $"the content folder '{Options.ContentDir}' does not exist";
         }
-        if (Options.SetMoney is < 0)
-        {
-            return "--set-money must be 0 or more";
-        }
         if (InputPath != null && !File.Exists(InputPath))
         {
             return string.IsNullOrWhiteSpace(InputPath) ? "--input needs a script file"

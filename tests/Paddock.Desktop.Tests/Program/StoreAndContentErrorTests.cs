@@ -44,6 +44,31 @@ public class StoreAndContentErrorTests
         }
     }
 
+    // Another program's write lock used to stall the game for 30 s before a line that did not say why.
+    [Fact]
+    public void AStoreAnotherProgramHoldsForWritingStopsTheGameAtOnceAndSaysSo()
+    {
+        var dir = PaddockProcess.TempDir();
+        var db = Path.Combine(dir, "progress.db");
+        using (var store = SqliteStore.Open(dir))
+        {
+            store.SetInt("Money_1", 300);
+        }
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        other.Open();
+        using var hold = other.CreateCommand();
+        hold.CommandText = "BEGIN IMMEDIATE";
+        hold.ExecuteNonQuery();
+
+        var r = PaddockProcess.Run("--headless", "--seconds", "0.2", "--data-dir", dir);
+
+        Assert.Equal(4, r.ExitCode);
+        Assert.Contains("another program holds the store", r.Stderr);
+        Assert.Contains(db, r.Stderr);
+        hold.CommandText = "ROLLBACK";
+        hold.ExecuteNonQuery();
+    }
+
     // One bad value used to stop every launch; it reads as 0, as an absent one does, and is named once.
     [Fact]
     public void ATextValueUnderTheWalletStartsTheGameWithAnEmptyWalletAndOneWarning()
