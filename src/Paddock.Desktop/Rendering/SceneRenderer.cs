@@ -122,6 +122,25 @@ public sealed class SceneRenderer : IDisposable
                 AddParticles(effect, view);
             }
         }
+        AddSparkles(world, view);
+    }
+
+    private void AddSparkles(World world, CameraView view)
+    {
+        var mesh = _meshes.Get(ShapeKind.Box, Vector3.One, out _);
+        foreach (var animator in world.FindAll<Animator>())
+        {
+            if (!ShowSparkles.Playing(animator))
+            {
+                continue;
+            }
+            float height = MathF.Abs(animator.Node.LossyScale.Y);
+            for (int i = 0; i < ShowSparkles.Count; i++)
+            {
+                var model = ShowSparkles.At(i, animator.Node.Position, animator.StateTime, animator.StateLength, height);
+                Add(mesh, model, ShowSparkles.Color, view);
+            }
+        }
     }
 
     private void AddParticles(ParticleEffect effect, CameraView view)
