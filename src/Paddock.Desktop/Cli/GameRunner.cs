@@ -1,6 +1,7 @@
 using Paddock.Desktop.Headless;
 using Paddock.Desktop.Hosting;
 using Paddock.Desktop.Window;
+using Paddock.Engine.Content;
 using Paddock.Engine.Diagnostics;
 using Paddock.Engine.Scene;
 using Paddock.Engine.Storage;
@@ -51,8 +52,21 @@ public static class GameRunner
         finally
         {
             fileLog?.Dispose();
-            // A store opened while the window failed is closed too.
-            (store ?? (opening.IsCompletedSuccessfully ? opening.Result.Store : null))?.Dispose();
+            // A store the worker opened while the window failed is closed too, once the worker is done.
+            (store ?? StoreOpenedBy(opening))?.Dispose();
+        }
+    }
+
+    private static SqliteStore? StoreOpenedBy(Task<(GameContent Content, SqliteStore Store)> opening)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult().Store;
+        }
+        catch (Exception e) when (e is ContentException or StoreException)
+        {
+            // Already reported when the run asked for the world, or never asked for: the run ends on its own error.
+            return null;
         }
     }
 
