@@ -14,8 +14,10 @@ public sealed partial class PrivateDisplay : IDisposable
     public PrivateDisplay()
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // -displayfd picks a free display number and writes it out once the server is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -displayfd picks a free display number and writes it out once the server is ready. -noreset: by default the
+        // server starts over each time its last client leaves (a game that closed, one xdotool call), and a game that
+        // connects while it is starting over is refused; "the display cannot be opened" failed a case now and then.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(a);
         }
