@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Paddock.Desktop.Tests.Program;
 using Paddock.Engine.Storage;
 
@@ -10,6 +9,8 @@ namespace Paddock.Desktop.Tests.Driving;
 /// </summary>
 public sealed class WindowClickTests : IClassFixture<PrivateDisplayFixture>
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private readonly PrivateDisplay _display;
 
     public WindowClickTests(PrivateDisplayFixture fixture)
@@ -23,28 +24,27 @@ public sealed class WindowClickTests : IClassFixture<PrivateDisplayFixture>
     public void EveryClickOnAButtonCounts(string? maxFps)
     {
         var dir = PaddockProcess.TempDir();
+        var picturesFolder = Path.Combine(dir, "pictures");
+        Directory.CreateDirectory(picturesFolder);
         string[] args = maxFps == null ? ["--data-dir", dir] : ["--data-dir", dir, "--max-fps", maxFps];
-        using var game = PaddockProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = _display.Name }, args);
+        using var game = PaddockProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["XDG_PICTURES_DIR"] = picturesFolder }, args);
         var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        var pictures = new SavedPictures(_display, game);
         try
         {
             var window = _display.WindowOf(game);
-            var log = Path.Combine(dir, "paddock.log");
-            var clock = Stopwatch.StartNew();
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("TRANSPORT TO: 1", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                Thread.Sleep(20);
-            }
-            // Past the start-up mask, then the +100 button in the top-left corner of the 540x960 window.
-            Thread.Sleep(1000);
+            // The level is only asked for when the log says TRANSPORT TO; it takes clicks once its HUD shows,
+            // out from under the start-up mask: +100 in the top-left corner of the 540x960 window.
+            pictures.Until(window, Patience, p => WindowResizeTests.CountIn(p, 0, 140, 0, 100, WindowResizeTests.IsButtonGreen) > 500,
+                p => $"no +100 button {Patience.TotalSeconds:0} s after the window opened ({p.Path})");
             for (int i = 0; i < 3; i++)
             {
                 _display.Xdotool("mousemove", "--window", window, "70", "60", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.4");
             }
-            Thread.Sleep(1500);
+            // The picture for a later key comes from a frame that has taken the clicks; Escape then closes.
+            pictures.Take(window, Patience);
             _display.Xdotool("key", "--window", window, "Escape");
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the window did not close");
+            Assert.True(game.WaitForExit(Patience), "the window did not close");
             Assert.True(game.ExitCode == 0, stderr.Result);
         }
         finally

@@ -13,8 +13,6 @@ namespace Paddock.Desktop.Tests.Driving;
 /// </summary>
 public sealed class WindowResizeTests : IClassFixture<PrivateDisplayFixture>
 {
-    private const string SavedTo = "screenshot saved to ";
-
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly PrivateDisplay _display;
@@ -29,58 +27,37 @@ public sealed class WindowResizeTests : IClassFixture<PrivateDisplayFixture>
     public void AfterAResizeTheHudHoldsTheCornersAndADragInTheCornerWalksTheKeeper(int width, int height)
     {
         var dir = PaddockProcess.TempDir();
-        var pictures = Path.Combine(dir, "pictures");
-        Directory.CreateDirectory(pictures);
+        var picturesFolder = Path.Combine(dir, "pictures");
+        Directory.CreateDirectory(picturesFolder);
         var portraitPath = Path.Combine(dir, "shots", "portrait.png");
         var script = Path.Combine(dir, "resize.txt");
         // A scripted run never pauses by itself when the pointer takes the focus away; the script only marks the
         // moment the level has stood for a second, and leaves the run to the player.
         File.WriteAllText(script, $"wait 1\nscreenshot {portraitPath}\n");
         using var game = PaddockProcess.Start(
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["XDG_PICTURES_DIR"] = pictures }, "--data-dir", dir, "--input", script);
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["XDG_PICTURES_DIR"] = picturesFolder }, "--data-dir", dir, "--input", script);
         var stderr = game.StandardError.ReadToEndAsync();
-        // A picture is whole once the game says where it saved it.
-        using var saved = new System.Collections.Concurrent.BlockingCollection<string>();
-        game.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data?.StartsWith(SavedTo, StringComparison.Ordinal) == true)
-            {
-                saved.Add(e.Data[SavedTo.Length..]);
-            }
-        };
-        game.BeginOutputReadLine();
+        var pictures = new SavedPictures(_display, game);
         Picture resized, dragging;
         try
         {
             var window = _display.WindowOf(game);
             WaitFor(portraitPath, game);
-            Picture TakePicture()
-            {
-                _display.Xdotool("key", "--window", window, "F12");
-                Assert.True(saved.TryTake(out var path, Patience), $"F12 saved no picture within {Patience.TotalSeconds:0} s (paddock {(game.HasExited ? "ended" : "runs")})");
-                return Picture.Load(path);
-            }
 
             _display.Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
             // The game has taken the new size once it draws at it; the frame looked at is a later one.
-            var clock = Stopwatch.StartNew();
-            for (var p = TakePicture(); (p.Width, p.Height) != (width, height); p = TakePicture())
-            {
-                Assert.True(clock.Elapsed < Patience, $"the game still draws at {p.Width}x{p.Height} {Patience.TotalSeconds:0} s after the resize ({p.Path})");
-            }
-            resized = TakePicture();
+            pictures.Until(window, Patience, p => (p.Width, p.Height) == (width, height),
+                p => $"the game still draws at {p.Width}x{p.Height} {Patience.TotalSeconds:0} s after the resize ({p.Path})");
+            resized = pictures.Take(window, Patience);
 
             // Press near the bottom-right corner, far outside the portrait touch area, and pull up and left.
             int x = width - 80, y = height - 70;
             _display.Xdotool("mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.2",
                 "mousemove", "--window", window, $"{x - 50}", $"{y - 90}", "sleep", "0.2", "mousemove", "--window", window, $"{x - 100}", $"{y - 150}");
             // The camera follows the walking keeper, so the world moves under it while the button is held.
-            clock.Restart();
-            do
-            {
-                dragging = TakePicture();
-            }
-            while (Changed(resized, dragging) <= 0.2 && clock.Elapsed < Patience);
+            var before = resized;
+            dragging = pictures.Until(window, Patience, p => Changed(before, p) > 0.2,
+                p => $"the keeper did not walk in {Patience.TotalSeconds:0} s of dragging: {before.Path} and {p.Path} hardly differ");
             _display.Xdotool("mouseup", "1");
 
             _display.Xdotool("key", "--window", window, "Escape");
@@ -101,14 +78,13 @@ public sealed class WindowResizeTests : IClassFixture<PrivateDisplayFixture>
         // The Shop button (blue) sits in the top-right corner and +100 (green) in the top-left one, not in a middle column.
         Assert.True(CountIn(resized, width - 140, width, 0, 100, IsShopBlue) > 500, $"no Shop button in the top-right corner of {resized.Path}");
         Assert.True(CountIn(resized, 0, 140, 0, 100, IsButtonGreen) > 500, $"no +100 button in the top-left corner of {resized.Path}");
-        Assert.True(Changed(resized, dragging) > 0.2, $"the keeper did not walk in {Patience.TotalSeconds:0} s of dragging: {resized.Path} and {dragging.Path} hardly differ");
     }
 
     private static bool IsShopBlue(Raylib_cs.Color c) => c.B > 180 && c.R < 120 && c.G > 80 && c.G < 170;
 
-    private static bool IsButtonGreen(Raylib_cs.Color c) => c.G > 140 && c.R < 110 && c.B < 110;
+    internal static bool IsButtonGreen(Raylib_cs.Color c) => c.G > 140 && c.R < 110 && c.B < 110;
 
-    private static int CountIn(Picture p, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> match)
+    internal static int CountIn(Picture p, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> match)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)
