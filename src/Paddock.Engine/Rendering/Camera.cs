@@ -40,13 +40,16 @@ public sealed class Camera : Component
             return vertical;
         }
         float side = Math.Clamp(MaxSideFieldOfView, 1f, 179f);
-        float verticalForSide = 2f * MathF.Atan(MathF.Tan(side * (MathF.PI / 360f)) / aspect) * (180f / MathF.PI);
+        float verticalForSide = 2f * MathF.Atan(HalfTan(side) / aspect) * (180f / MathF.PI);
         return MathF.Min(vertical, verticalForSide);
     }
 
     /// <summary>The horizontal field of view in degrees that goes with a vertical one on a screen of this aspect.</summary>
     public static float SideFieldOfView(float verticalDegrees, float aspect) =>
-        2f * MathF.Atan(MathF.Tan(verticalDegrees * (MathF.PI / 360f)) * aspect) * (180f / MathF.PI);
+        2f * MathF.Atan(HalfTan(verticalDegrees) * aspect) * (180f / MathF.PI);
+
+    /// <summary>The tangent of half a field of view given in degrees: half the view's span at distance 1.</summary>
+    public static float HalfTan(float degrees) => MathF.Tan(degrees * (MathF.PI / 360f));
 
     /// <summary>World to clip space for a screen.</summary>
     public Matrix4x4 ViewProjection(Screen screen) => ViewMatrix * ProjectionMatrix(Aspect(screen));

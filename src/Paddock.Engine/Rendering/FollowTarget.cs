@@ -80,8 +80,8 @@ public sealed class FollowTarget : Component
         float aspect = Camera.Aspect(World.Screen);
         float vertical = camera.FittedFieldOfView(aspect);
         float side = Camera.SideFieldOfView(vertical, aspect);
-        float forWidth = FrameWidth > 0f ? FrameWidth * 0.5f / MathF.Tan(side * (MathF.PI / 360f)) : 0f;
-        float forHeight = FrameHeight > 0f ? FrameHeight * 0.5f / MathF.Tan(vertical * (MathF.PI / 360f)) : 0f;
+        float forWidth = FrameWidth > 0f ? FrameWidth * 0.5f / Camera.HalfTan(side) : 0f;
+        float forHeight = FrameHeight > 0f ? FrameHeight * 0.5f / Camera.HalfTan(vertical) : 0f;
         return MathF.Max(forWidth, forHeight);
     }
 
@@ -99,8 +99,8 @@ public sealed class FollowTarget : Component
         var back = Offset - LookOffset;
         float slant = back.LengthSquared() > 1e-10f ? MathF.Max(Vector3.Normalize(back).Y, 0.2f) : 1f;
         return new Vector2(
-            2f * d * MathF.Tan(side * (MathF.PI / 360f)),
-            2f * d * MathF.Tan(vertical * (MathF.PI / 360f)) / slant);
+            2f * d * Camera.HalfTan(side),
+            2f * d * Camera.HalfTan(vertical) / slant);
     }
 
     protected internal override void FrameTick()
