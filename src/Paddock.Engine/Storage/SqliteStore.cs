@@ -116,8 +116,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             throw Failed($"read '{key}' from", ex);
         }
-        // Anything but a 32-bit integer reads as 0, like an absent key; the check at open named such keys once.
-        return result is long v and >= int.MinValue and <= int.MaxValue ? (int)v : 0;
+        return AsInt(result);
     }
 
     public void SetInt(string key, int value)
@@ -216,8 +215,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                object value = reader.GetValue(1);
-                rows.Add(new(reader.GetString(0), value is long v and >= int.MinValue and <= int.MaxValue ? (int)v : 0));
+                rows.Add(new(reader.GetString(0), AsInt(reader.GetValue(1))));
             }
         }
         catch (SqliteException ex)
@@ -255,6 +253,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _connection.Dispose();
         _lock.Dispose();
     }
+
+    // Anything but a 32-bit integer reads as 0, like an absent key; the check at open named such keys once.
+    private static int AsInt(object? value) => value is long v and >= int.MinValue and <= int.MaxValue ? (int)v : 0;
 
     private static SqliteCommand Prepared(SqliteConnection connection, string sql)
     {
