@@ -7,22 +7,8 @@ namespace Paddock.Desktop.Balance;
 internal static class BalanceSetup
 {
     /// <summary>The content, or null after every error in it has been written to stderr.</summary>
-    public static GameContent? LoadContent(string contentDir, TextWriter stderr)
-    {
-        try
-        {
-            return GameSession.LoadContent(contentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var error in e.Errors)
-            {
-                stderr.WriteLine(error.ToString());
-            }
-            stderr.WriteLine($"paddock balance: the content in {contentDir} has {e.Errors.Count} error(s)");
-            return null;
-        }
-    }
+    public static GameContent? LoadContent(string contentDir, TextWriter stderr) =>
+        GameSession.LoadContentOrReport(contentDir, "paddock balance", stderr);
 
     /// <summary>An empty data folder: the bot always plays from an empty store, as a new player does.</summary>
     public static string FreshDataDir(string dataDir)

@@ -12,6 +12,24 @@ public static class GameSession
 {
     public static GameContent LoadContent(string contentDir) => ContentLoader.Load(contentDir, GameComponents.Registry);
 
+    /// <summary>The content, or null after every error in it, then one line from the command naming the folder, has been written to stderr.</summary>
+    public static GameContent? LoadContentOrReport(string contentDir, string command, TextWriter stderr)
+    {
+        try
+        {
+            return LoadContent(contentDir);
+        }
+        catch (ContentException e)
+        {
+            foreach (var error in e.Errors)
+            {
+                stderr.WriteLine(error.ToString());
+            }
+            stderr.WriteLine($"{command}: the content in {contentDir} has {e.Errors.Count} error(s)");
+            return null;
+        }
+    }
+
     /// <summary>The world with the start-up scene in place; the game starts at its first fixed step.</summary>
     public static World Create(GameContent content, IKeyValueStore store, ILog log, GameOptions options)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Paddock.Desktop.Hosting;
-using Paddock.Engine.Content;
 using Paddock.Engine.Storage;
 
 namespace Paddock.Desktop.Soak;
@@ -13,18 +12,8 @@ public static class SoakRun
 
     public static int Run(SoakRequest request, TextWriter stdout, TextWriter stderr)
     {
-        GameContent content;
-        try
+        if (GameSession.LoadContentOrReport(request.ContentDir, "paddock soak", stderr) is not { } content)
         {
-            content = GameSession.LoadContent(request.ContentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var error in e.Errors)
-            {
-                stderr.WriteLine(error.ToString());
-            }
-            stderr.WriteLine($"paddock soak: the content in {request.ContentDir} has {e.Errors.Count} error(s)");
             return ExitCodes.BadContent;
         }
 
