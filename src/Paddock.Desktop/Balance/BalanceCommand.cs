@@ -6,9 +6,6 @@ namespace Paddock.Desktop.Balance;
 /// <summary>`paddock balance`: a bot plays every park from an empty store and the economy is plotted.</summary>
 public static class BalanceCommand
 {
-    /// <summary>Exit status when a seed's play stopped with an error (its figures up to then are still written).</summary>
-    public const int SeedFailed = ExitCodes.SeedFailed;
-
     public static Command Create(TextWriter stdout, TextWriter stderr)
     {
         var minutes = new Option<double>("--minutes") { Description = "Game minutes each seed plays.", HelpName = "M", DefaultValueFactory = _ => 120 };

@@ -65,13 +65,13 @@ public static class BalanceRun
         }
         if (results.Count == 0)
         {
-            return BalanceCommand.SeedFailed;
+            return ExitCodes.SeedFailed;
         }
         BalanceSummary.Write(outDir, results);
         PurchasesCsv.Write(Path.Combine(outDir, "purchases.csv"), results);
         BalancePlots.Write(outDir, results);
         BalanceSummary.Print(stdout, results, outDir);
-        return failed ? BalanceCommand.SeedFailed : ExitCodes.Done;
+        return failed ? ExitCodes.SeedFailed : ExitCodes.Done;
     }
 
     private static int RunWorker(int seed, double minutes, string outDir, string contentDir, Action<string> show)

@@ -58,7 +58,7 @@ public static class SeedPlay
         }
         var result = playLog.Result(seed, minutes, levelCount, ZonesInGame(content.Scenes), failure);
         result.Save(ResultPath(outDir, seed));
-        return failure == null ? ExitCodes.Done : BalanceCommand.SeedFailed;
+        return failure == null ? ExitCodes.Done : ExitCodes.SeedFailed;
     }
 
     private static void Play(World world, KeeperBot bot, PlayLog log, int seed, double seconds, TextWriter stdout)

@@ -18,7 +18,7 @@ public static class ExitCodes
 
     public const int ScriptStepFailed = 5;
 
-    /// <summary>`paddock balance`: a seed's play stopped with an error.</summary>
+    /// <summary>`paddock balance`: a seed's play stopped with an error (its figures up to then are still written).</summary>
     public const int SeedFailed = 6;
 
     /// <summary>No window can open here: no display.</summary>
