@@ -15,7 +15,7 @@ public sealed class ContentRuleCheck
         Registry = registry;
         for (int i = 0; i < content.Scenes.Count; i++)
         {
-            _treeNames.TryAdd(content.Scenes.Get(i).Root, i == 0 ? "start-up scene" : $"level {i}");
+            _treeNames.TryAdd(content.Scenes.Get(i).Root, SceneName(i));
         }
         foreach (var (name, template) in content.Templates)
         {
@@ -71,10 +71,10 @@ public sealed class ContentRuleCheck
     /// <summary>A fault in a scene as a whole (something it lacks), reported at the top of its file.</summary>
     public void ReportScene(int index, string message)
     {
-        string file = Content.SceneFile(index);
-        string tree = index == 0 ? "start-up scene" : $"level {index}";
-        _errors.Add(new ContentError(file, 1, 1, $"{tree}: {message}"));
+        _errors.Add(new ContentError(Content.SceneFile(index), 1, 1, $"{SceneName(index)}: {message}"));
     }
+
+    private static string SceneName(int index) => index == 0 ? "start-up scene" : $"level {index}";
 
     private void Add(ContentPlace? place, Node? node, string where, string message)
     {
