@@ -84,7 +84,7 @@ internal sealed class TreeBuilder
         }
         if (remove != null)
         {
-            Remove(remove, node, where, inherited, ownChildren);
+            Remove(remove, where, inherited, ownChildren);
         }
         if (children != null)
         {
@@ -92,7 +92,7 @@ internal sealed class TreeBuilder
         }
     }
 
-    private void Remove(YamlValue remove, Node node, Where where, string? inherited, List<Node> ownChildren)
+    private void Remove(YamlValue remove, Where where, string? inherited, List<Node> ownChildren)
     {
         if (remove is not YamlList list)
         {
@@ -101,21 +101,20 @@ internal sealed class TreeBuilder
         }
         foreach (var item in list.Items)
         {
-            var child = item is YamlText { IsNull: false } name ? ownChildren.FirstOrDefault(c => c.Name == name.Value) : null;
-            if (child != null)
-            {
-                ownChildren.Remove(child);
-                child.SetParent(null, keepWorldPlacement: false);
-            }
-            else if (item is YamlText { IsNull: false } missing)
-            {
-                string from = inherited != null ? $"template {inherited}" : "the base";
-                _file.Error(item, where.WithField("remove"), $"{from} has no child '{missing.Value}' here to remove");
-            }
-            else
+            if (item is not YamlText { IsNull: false } name)
             {
                 _file.Error(item, where.WithField("remove"), $"expected a child name, found {item.Describe()}");
+                continue;
             }
+            var child = ownChildren.FirstOrDefault(c => c.Name == name.Value);
+            if (child == null)
+            {
+                string from = inherited != null ? $"template {inherited}" : "the base";
+                _file.Error(item, where.WithField("remove"), $"{from} has no child '{name.Value}' here to remove");
+                continue;
+            }
+            ownChildren.Remove(child);
+            child.SetParent(null, keepWorldPlacement: false);
         }
     }
 
