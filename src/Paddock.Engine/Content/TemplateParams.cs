@@ -17,8 +17,6 @@ internal sealed partial class TemplateParams
 
     public static TemplateParams None { get; } = new();
 
-    public bool IsEmpty => _byName.Count == 0;
-
     /// <summary>These parameters with the ones a params: mapping sets or declares laid over them.</summary>
     public TemplateParams With(YamlValue? declared, string file, ContentErrors errors)
     {
