@@ -86,15 +86,11 @@ public sealed class CanvasRenderer
         _changedSlides.Clear();
         foreach (var (slide, state) in _slides)
         {
-            if (slide.Node.IsDestroyed || slide.Node.ActiveInHierarchy)
+            if (slide.Node.ActiveInHierarchy && !slide.Node.IsDestroyed)
             {
-                if (slide.Node.IsDestroyed)
-                {
-                    _changedSlides.Add(slide);
-                }
                 continue;
             }
-            if (state.Shown)
+            if (slide.Node.IsDestroyed || state.Shown)
             {
                 _changedSlides.Add(slide);
                 continue;
