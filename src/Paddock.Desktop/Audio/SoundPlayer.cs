@@ -45,9 +45,6 @@ public sealed class SoundPlayer : IDisposable
     /// <summary>The window's input turns this on and off with M.</summary>
     public bool Muted { get; set; }
 
-    /// <summary>True when sounds can be heard (a device is open), muted or not.</summary>
-    public bool HasDevice => _opened;
-
     /// <summary>Plays what the game raised since the last frame; call once a frame.</summary>
     public void Update(World world, double now)
     {

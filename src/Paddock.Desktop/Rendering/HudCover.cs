@@ -16,8 +16,6 @@ public sealed class HudCover
 
     private readonly List<ScreenBox> _boxes = [];
 
-    public IReadOnlyList<ScreenBox> Boxes => _boxes;
-
     /// <summary>The opacity of the most opaque veil, 0 when there is none.</summary>
     public float Veil { get; private set; }
 

@@ -56,7 +56,6 @@ public sealed class SceneRenderer : IDisposable
         {
             Submit(item, seeThrough: false);
         }
-        ShadowCount = _shadows.Count;
         _shadows.Draw();
         if (_transparent.Count > 0)
         {
@@ -73,9 +72,6 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         _motion.Clear();
     }
-
-    /// <summary>Shadow patches drawn in the last frame.</summary>
-    public int ShadowCount { get; private set; }
 
     public void Dispose()
     {

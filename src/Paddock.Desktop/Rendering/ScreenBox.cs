@@ -9,26 +9,11 @@ public readonly record struct ScreenBox(Vector2 Min, Vector2 Max)
 
     public Vector2 Size => Max - Min;
 
-    public Vector2 Centre => (Min + Max) * 0.5f;
-
     public bool IsEmpty => !(Max.X > Min.X && Max.Y > Min.Y);
 
     public bool Overlaps(ScreenBox other) =>
         !IsEmpty && !other.IsEmpty && Min.X < other.Max.X && other.Min.X < Max.X && Min.Y < other.Max.Y && other.Min.Y < Max.Y;
 
-    /// <summary>The share of this box's area that another covers, 0 to 1.</summary>
-    public float CoveredBy(ScreenBox other)
-    {
-        if (!Overlaps(other))
-        {
-            return 0f;
-        }
-        var overlap = Vector2.Min(Max, other.Max) - Vector2.Max(Min, other.Min);
-        return overlap.X * overlap.Y / (Size.X * Size.Y);
-    }
-
     public ScreenBox Union(ScreenBox other) =>
         IsEmpty ? other : other.IsEmpty ? this : new ScreenBox(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
-
-    public ScreenBox Moved(Vector2 by) => new(Min + by, Max + by);
 }

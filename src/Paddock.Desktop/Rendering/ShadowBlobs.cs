@@ -34,8 +34,6 @@ public sealed class ShadowBlobs : IDisposable
         _square = Soft(Raylib.GenImageGradientSquare(64, 64, 0.55f, Color.White, Color.Blank));
     }
 
-    public int Count => _blobs.Count;
-
     /// <summary>Adds a shadow to draw this frame.</summary>
     public void Add(ShadowPatch patch)
     {

@@ -13,9 +13,6 @@ internal static partial class ThreadCpuClock
 
     private static readonly bool s_available = Probe();
 
-    /// <summary>Whether the figures are processor time (true) or wall-clock time.</summary>
-    public static bool IsProcessorTime => s_available;
-
     public static long NowNanoseconds()
     {
         if (s_available && clock_gettime(ClockThreadCpuTimeId, out var t) == 0)
