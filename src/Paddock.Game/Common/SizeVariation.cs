@@ -12,9 +12,12 @@ public sealed class SizeVariation : Component, IContentChecked
     [Designer("The largest share of the node's size, at least m_MinScale.")]
     public float m_MaxScale = 1.1f;
 
+    // False for NaN bounds too, so content that fails the check leaves the node's size alone.
+    private bool HasUsableBounds => m_MinScale > 0f && m_MaxScale >= m_MinScale;
+
     public IEnumerable<string> CheckContent()
     {
-        if (!(m_MinScale > 0f) || !(m_MaxScale >= m_MinScale))
+        if (!HasUsableBounds)
         {
             yield return $"m_MinScale and m_MaxScale must be above 0 with m_MinScale ≤ m_MaxScale (they are {m_MinScale} and {m_MaxScale}).";
         }
@@ -22,7 +25,7 @@ public sealed class SizeVariation : Component, IContentChecked
 
     protected override void OnCreate()
     {
-        if (m_MinScale > 0f && m_MaxScale >= m_MinScale)
+        if (HasUsableBounds)
         {
             Node.LocalScale *= World.Random.Range(m_MinScale, m_MaxScale);
         }
