@@ -103,5 +103,5 @@ public sealed partial class GameMgr
         m_uiMoneyRoot.TweenScale(Vector3.One, PunchSeconds);
     }
 
-    private FollowTarget? CameraRig => m_Player?.Get<Player.PlayerController>()?.m_CameraRoot?.Get<FollowTarget>();
+    private FollowTarget? CameraRig => KeeperWalk?.m_CameraRoot?.Get<FollowTarget>();
 }

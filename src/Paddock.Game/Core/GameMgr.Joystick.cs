@@ -20,7 +20,7 @@ public sealed partial class GameMgr
 
     public void JoyStickUp()
     {
-        bool carrying = m_Player?.Get<PlayerController>()?.IsCarrying ?? false;
+        bool carrying = KeeperWalk?.IsCarrying ?? false;
         PlayerAction?.DoAction(carrying ? "penzhe_idle" : "Idle_basic", 0.1f);
         m_Moving = false;
     }
@@ -28,7 +28,7 @@ public sealed partial class GameMgr
     public void StopJoyStick()
     {
         m_Moving = false;
-        m_Player?.Get<PlayerController>()?.SaveDirection();
+        KeeperWalk?.SaveDirection();
     }
 
     public void ResetJoyStick() => m_Moving = true;
@@ -36,7 +36,7 @@ public sealed partial class GameMgr
     /// <summary>The joystick's press and release call the manager.</summary>
     private void BindJoystick()
     {
-        var controller = m_Player?.Get<PlayerController>();
+        var controller = KeeperWalk;
         var joystick = controller?.m_Joystick;
         if (controller == _boundController || joystick == null)
         {
@@ -48,4 +48,7 @@ public sealed partial class GameMgr
     }
 
     private ActionController? PlayerAction => m_Player?.Get<ActionController>();
+
+    /// <summary>The keeper's walk, if there is a keeper.</summary>
+    private PlayerController? KeeperWalk => m_Player?.Get<PlayerController>();
 }

@@ -44,7 +44,7 @@ public sealed partial class GameMgr
     private void FitTouchArea()
     {
         _touchAreaSet = true;
-        var joystick = m_Player?.Get<Player.PlayerController>()?.m_Joystick;
+        var joystick = KeeperWalk?.m_Joystick;
         var canvasRect = FindCanvas()?.Get<UIRect>();
         if (joystick != null && canvasRect != null)
         {

@@ -86,7 +86,7 @@ public sealed partial class GameMgr
 
     private void ApplyUpgrades()
     {
-        if (m_Player?.Get<PlayerController>() is { } walk)
+        if (KeeperWalk is { } walk)
         {
             walk.SpeedBonus = PlayerUpgrades.SpeedPerLevel * m_PlayerInfo.m_SpeedLv;
         }
