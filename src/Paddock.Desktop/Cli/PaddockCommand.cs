@@ -22,7 +22,8 @@ public static class PaddockCommand
           Esc        quit (progress is always saved)
 
         Exit status: 0 done, 1 a fault of the program, 2 bad arguments, 3 bad content, 4 store or log error,
-        5 a script step failed or was left undone, 6 a balance seed failed, 7 no display, 8 a file could not be written.
+        5 a script step failed or was left undone, 6 a balance seed failed, 7 no display, 8 a file could not be written,
+        9 a soak run found a broken invariant or a growing count.
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
