@@ -1,12 +1,17 @@
 using BenchmarkDotNet.Running;
 using Paddock.Bench;
 
-// "quick" prints the figures and goals in a few minutes, "game" only those of the real game; anything else goes to
+// "quick" prints the figures and goals in a few minutes, "game" only those of the real game, "full-park DIR" writes
+// the bought park and the busy keeper's script into DIR; anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark class, otherwise its usual switches such as --filter).
 switch (args)
 {
     case [WindowProbe.Command, var dataDir]:
         return WindowProbe.RunHere(dataDir, Console.Out);
+    case ["full-park", var dir]:
+        // The two parks of the headless figures, for profiling a run by hand.
+        Console.WriteLine($"{FullPark.Prepare(dir)} spots bought into {dir}; the busy keeper's script: {BusyKeeper.WriteTo(dir, HeadlessSpeed.GameSeconds)}");
+        return 0;
     case ["game", ..] or ["quick", ..] when VirtualDisplay.Needed:
         return VirtualDisplay.RunSelf(args);
     case ["game", ..]:
