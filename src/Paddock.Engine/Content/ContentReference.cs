@@ -126,7 +126,7 @@ public static class ContentReference
                 description = (description + $" At least {designer.Min}.").Trim();
             }
             string fallback = defaults == null ? "" : TreeDump.FormatValue(f.GetValue(defaults));
-            writer.WriteLine($"| `{FieldMap.LowerFirst(f.Name)}` | {Cell(TypeName(f.FieldType))} | {Cell(fallback)} | {Cell(ValueKinds.Describe(f.FieldType))} | {Cell(description)} |");
+            writer.WriteLine($"| `{FieldMap.LowerFirst(FieldMap.NameOf(f))}` | {Cell(TypeName(f.FieldType))} | {Cell(fallback)} | {Cell(ValueKinds.Describe(f.FieldType))} | {Cell(description)} |");
         }
     }
 

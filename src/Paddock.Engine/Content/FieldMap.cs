@@ -24,25 +24,28 @@ internal sealed class FieldMap
         // Exact names first, so a key that is exactly one member's name never lands on another's camelCase form.
         foreach (var m in settable.Concat(refused))
         {
-            _members.TryAdd(m.Name, m);
+            _members.TryAdd(NameOf(m), m);
         }
         foreach (var m in settable.Concat(refused))
         {
-            _members.TryAdd(LowerFirst(m.Name), m);
+            _members.TryAdd(LowerFirst(NameOf(m)), m);
         }
     }
 
     /// <summary>The settable fields, base class first, in declaration order.</summary>
     public IReadOnlyList<FieldInfo> Settable { get; }
 
-    /// <summary>Public fields marked [Designer]; other public members are runtime state.</summary>
+    /// <summary>
+    /// Public fields marked [Designer], and properties whose backing field is (`[field: Designer]`, for a value the
+    /// component must hear about when code changes it); other public members are runtime state.
+    /// </summary>
     public static FieldMap ForComponent(Type type) => s_components.GetOrAdd(type, static t =>
     {
         var settable = new List<FieldInfo>();
         var refused = new List<MemberInfo>();
         foreach (var f in InstanceFields(t, typeof(Component)))
         {
-            if (f.IsPublic && !f.IsInitOnly && f.GetCustomAttribute<DesignerAttribute>() != null)
+            if ((f.IsPublic || IsBackingField(f)) && !f.IsInitOnly && f.GetCustomAttribute<DesignerAttribute>() != null)
             {
                 settable.Add(f);
             }
@@ -97,6 +100,14 @@ internal sealed class FieldMap
         };
         return null;
     }
+
+    /// <summary>The name content files know a member by: a backing field goes by its property's name.</summary>
+    public static string NameOf(MemberInfo member) =>
+        member is FieldInfo f && IsBackingField(f) ? f.Name[1..f.Name.IndexOf('>')] : member.Name;
+
+    private static bool IsBackingField(FieldInfo f) => f.Name.StartsWith('<') && f.Name.EndsWith(BackingSuffix, StringComparison.Ordinal);
+
+    private const string BackingSuffix = ">k__BackingField";
 
     public static string LowerFirst(string name) =>
         name.Length == 0 || !char.IsUpper(name[0]) ? name : char.ToLowerInvariant(name[0]) + name[1..];

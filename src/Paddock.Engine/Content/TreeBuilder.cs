@@ -321,7 +321,7 @@ internal sealed class TreeBuilder
             if (map.Find(key.Value, out _) is { } field)
             {
                 // The value's place: a parameter's value is reported where the parameter is set.
-                places[field.Name] = Place(value);
+                places[FieldMap.NameOf(field)] = Place(value);
             }
         }
         return places;

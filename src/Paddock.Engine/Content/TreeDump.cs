@@ -34,7 +34,7 @@ public static class TreeDump
             text.Append("  ").Append(ComponentRegistry.NameOfType(component.GetType())).Append('\n');
             foreach (var field in FieldMap.ForComponent(component.GetType()).Settable)
             {
-                text.Append("    ").Append(field.Name).Append(" = ").Append(Format(field.GetValue(component), root)).Append('\n');
+                text.Append("    ").Append(FieldMap.NameOf(field)).Append(" = ").Append(Format(field.GetValue(component), root)).Append('\n');
             }
         }
         foreach (var child in node.Children)
@@ -79,7 +79,7 @@ public static class TreeDump
         Template t => "template " + t.Name,
         Enum e => e.ToString(),
         IList list => "[" + string.Join(", ", list.Cast<object?>().Select(i => Format(i, root))) + "]",
-        _ when ValueKinds.IsRecord(value.GetType()) => "{" + string.Join(", ", FieldMap.ForRecord(value.GetType()).Settable.Select(f => $"{f.Name} = {Format(f.GetValue(value), root)}")) + "}",
+        _ when ValueKinds.IsRecord(value.GetType()) => "{" + string.Join(", ", FieldMap.ForRecord(value.GetType()).Settable.Select(f => $"{FieldMap.NameOf(f)} = {Format(f.GetValue(value), root)}")) + "}",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };

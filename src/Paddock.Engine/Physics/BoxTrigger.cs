@@ -6,8 +6,17 @@ namespace Paddock.Engine.Physics;
 /// <summary>A box trigger volume, turned with the node's world rotation and stretched by its world scale.</summary>
 public sealed class BoxTrigger : TriggerVolume
 {
-    [Designer("Edge lengths of the box in the node's local units.", Min = 0)]
-    public Vector3 Size = Vector3.One;
+    /// <summary>Edge lengths of the box in the node's local units.</summary>
+    [field: Designer("Edge lengths of the box in the node's local units.", Min = 0)]
+    public Vector3 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            InputsChanged();
+        }
+    } = Vector3.One;
 
     private protected override Vector3 Extent => Size;
 

@@ -6,8 +6,17 @@ namespace Paddock.Engine.Physics;
 /// <summary>A sphere trigger volume; its radius grows with the node's largest world scale axis.</summary>
 public sealed class SphereTrigger : TriggerVolume
 {
-    [Designer("Radius in the node's local units.", Min = 0)]
-    public float Radius = 0.5f;
+    /// <summary>Radius in the node's local units.</summary>
+    [field: Designer("Radius in the node's local units.", Min = 0)]
+    public float Radius
+    {
+        get;
+        set
+        {
+            field = value;
+            InputsChanged();
+        }
+    } = 0.5f;
 
     private protected override Vector3 Extent => new(Radius, 0f, 0f);
 

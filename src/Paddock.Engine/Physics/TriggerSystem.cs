@@ -6,46 +6,43 @@ namespace Paddock.Engine.Physics;
 /// <summary>Finds overlapping trigger volumes after each fixed step and delivers enter, stay and leave.</summary>
 public sealed partial class TriggerSystem
 {
-    // How many volumes ahead of the one being collected its node is requested (twice as far for the volume itself),
-    // and about how many bytes of each the collection reads.
-    private const int PrefetchDistance = 8;
-    private const int VolumeBytes = 80;
-    private const int NodeBytes = 200;
-
     // Up to this many changed volumes are tested against all others instead of running the broadphase.
     private const int MaxChangedForUpdate = 32;
 
     private readonly World _world;
     private readonly List<TriggerVolume?> _volumes = [];
 
-    // Per registered volume, by its slot: the step in which it was last found switched on and its shape as of that
-    // step. Kept here in flat arrays rather than on the volumes: the step walks every volume and is memory bound.
-    private long[] _liveSteps = new long[64];
+    // Volumes that something happened to since the last step (see TriggerVolume.InputsChanged); only these are
+    // looked at again, so volumes lying still cost a step nothing.
+    private readonly List<TriggerVolume> _pending = [];
+
+    // Per registered volume, by its slot: whether it took part in the last step it was looked at, and as of then its
+    // shape, bounds, layer (as a bit, and the layers it meets; both 0 while it does not take part), node id and
+    // serial. Kept here in flat arrays rather than on the volumes, so testing a pair touches no volume or node object.
+    private bool[] _isLive = new bool[64];
     private TriggerShape[] _lastShapes = new TriggerShape[64];
     private int[] _lastLayers = new int[64];
-    private Aabb[] _lastBounds = new Aabb[64];
+    private Aabb[] _bounds = new Aabb[64];
+    private uint[] _liveBits = new uint[64];
+    private uint[] _liveMeets = new uint[64];
+    private int[] _nodeIds = new int[64];
+    private int[] _serials = new int[64];
+    private bool[] _isChanged = new bool[64];
     private readonly TriggerBroadphase _broadphase = new();
     private int _removed;
     private int _nextSerial;
-    private long _step;
 
-    // The slots of the volumes switched on this step, in registration order, with their bounds; each one's shape
-    // this step is its last shape.
-    private int[] _liveSlots = new int[64];
-    private Aabb[] _bounds = new Aabb[64];
+    // The live slots of each layer, in no particular order, and each live slot's place in its layer's list.
+    private readonly int[][] _layerSlots = Enumerable.Range(0, LayerCount).Select(_ => new int[16]).ToArray();
+    private readonly int[] _layerSize = new int[LayerCount];
+    private int[] _layerPlace = new int[64];
 
-    // Node ids and serials of the live volumes, so testing a pair touches no volume or node objects.
-    private int[] _liveNodes = new int[64];
-    private int[] _liveSerials = new int[64];
-
-    // Per live volume: its layer as a bit, and the layers it meets.
-    private uint[] _liveBits = new uint[64];
-    private uint[] _liveMeets = new uint[64];
-
-    // The live volumes grouped by layer for testing a few changed ones: _byLayer[_layerStart[l].._layerStart[l + 1]).
-    private int[] _byLayer = new int[64];
-    private readonly int[] _layerStart = new int[LayerCount + 1];
-    private readonly int[] _layerCursor = new int[LayerCount];
+    // The live slots in slot order with their bounds and layers, gathered only when many volumes changed at once and
+    // the broadphase looks at all of them.
+    private int[] _allSlots = new int[64];
+    private Aabb[] _allBounds = new Aabb[64];
+    private uint[] _allBits = new uint[64];
+    private uint[] _allMeets = new uint[64];
 
     // Overlapping pairs sorted by key, this step's and the last step's; swapped every step.
     private long[] _keys = new long[64];
@@ -61,12 +58,11 @@ public sealed partial class TriggerSystem
     private int[] _order = new int[64];
 
     // Serials of the volumes that changed since the last step (moved, reshaped, switched on or off, created,
-    // destroyed), sorted; and the live indices of those still switched on.
+    // destroyed), sorted; and the slots of those still switched on.
     private int[] _changed = new int[64];
     private int _changedCount;
     private bool _changedSorted;
     private int[] _changedLive = new int[64];
-    private bool[] _isChanged = new bool[64];
     private int _changedLiveCount;
     private readonly List<int> _unregistered = [];
 
@@ -81,6 +77,9 @@ public sealed partial class TriggerSystem
     /// <summary>Pairs of volumes that overlapped in the last fixed step.</summary>
     public int OverlapCount => _lastCount;
 
+    /// <summary>How many volumes the last step looked at again (those something happened to).</summary>
+    internal int LookedAt { get; private set; }
+
     /// <summary>How many times the broadphase filed the volumes under their cells anew.</summary>
     internal int BroadphaseFilings => _broadphase.Filings;
 
@@ -94,14 +93,27 @@ public sealed partial class TriggerSystem
         volume.Serial = ++_nextSerial;
         volume.Slot = _volumes.Count;
         _volumes.Add(volume);
-        if (_liveSteps.Length < _volumes.Count)
+        if (_isLive.Length < _volumes.Count)
         {
-            Array.Resize(ref _liveSteps, _liveSteps.Length * 2);
-            Array.Resize(ref _lastShapes, _lastShapes.Length * 2);
-            Array.Resize(ref _lastLayers, _lastLayers.Length * 2);
-            Array.Resize(ref _lastBounds, _lastBounds.Length * 2);
+            int size = _isLive.Length * 2;
+            Array.Resize(ref _isLive, size);
+            Array.Resize(ref _lastShapes, size);
+            Array.Resize(ref _lastLayers, size);
+            Array.Resize(ref _bounds, size);
+            Array.Resize(ref _liveBits, size);
+            Array.Resize(ref _liveMeets, size);
+            Array.Resize(ref _nodeIds, size);
+            Array.Resize(ref _serials, size);
+            Array.Resize(ref _isChanged, size);
+            Array.Resize(ref _layerPlace, size);
         }
-        _liveSteps[volume.Slot] = -1;
+        int slot = volume.Slot;
+        _isLive[slot] = false;
+        _liveBits[slot] = 0;
+        _liveMeets[slot] = 0;
+        _nodeIds[slot] = volume.Node.Id;
+        _serials[slot] = volume.Serial;
+        LookAgain(volume);
     }
 
     internal void Unregister(TriggerVolume volume)
@@ -112,7 +124,7 @@ public sealed partial class TriggerSystem
         }
         // Cleared now, compacted at the next step: a handler may be destroying volumes while events go out.
         _volumes[volume.Slot] = null;
-        if (_liveSteps[volume.Slot] == _step)
+        if (_isLive[volume.Slot])
         {
             _unregistered.Add(volume.Serial);
         }
@@ -120,31 +132,45 @@ public sealed partial class TriggerSystem
         volume.System = null;
     }
 
+    /// <summary>Looks at the volume again in the next step.</summary>
+    internal void LookAgain(TriggerVolume volume)
+    {
+        if (!volume.Pending)
+        {
+            volume.Pending = true;
+            _pending.Add(volume);
+        }
+    }
+
     internal void Step()
     {
-        _step++;
         Compact();
-        int live = CollectLive();
+        CollectChanges();
         if (_changedCount == 0)
         {
             KeepLastPairs();
         }
         else if (_changedLiveCount <= MaxChangedForUpdate)
         {
-            UpdateOverlaps(live);
+            UpdateOverlaps();
         }
         else
         {
-            FindOverlaps(live);
+            FindOverlaps();
         }
         CollectEvents();
         (_keys, _lastKeys) = (_lastKeys, _keys);
         (_pairs, _lastPairs) = (_lastPairs, _pairs);
         _lastCount = _count;
         _count = 0;
+        for (int c = 0; c < _changedLiveCount; c++)
+        {
+            _isChanged[_changedLive[c]] = false;
+        }
         Deliver();
     }
 
+    // Closes the gaps destroyed volumes left, keeping the others in registration order.
     private void Compact()
     {
         if (_removed == 0)
@@ -159,19 +185,32 @@ public sealed partial class TriggerSystem
             {
                 continue;
             }
-            _liveSteps[write] = _liveSteps[read];
+            _isLive[write] = _isLive[read];
             _lastShapes[write] = _lastShapes[read];
             _lastLayers[write] = _lastLayers[read];
-            _lastBounds[write] = _lastBounds[read];
+            _bounds[write] = _bounds[read];
+            _liveBits[write] = _liveBits[read];
+            _liveMeets[write] = _liveMeets[read];
+            _nodeIds[write] = _nodeIds[read];
+            _serials[write] = _serials[read];
             v.Slot = write;
             _volumes[write++] = v;
         }
         _volumes.RemoveRange(write, _volumes.Count - write);
         _removed = 0;
+        Array.Clear(_layerSize);
+        for (int slot = 0; slot < write; slot++)
+        {
+            if (_isLive[slot])
+            {
+                JoinLayer(slot, _lastLayers[slot]);
+            }
+        }
     }
 
-    // Notes which volumes changed since the last step: pairs of two unchanged volumes cannot have changed.
-    private int CollectLive()
+    // Looks again at the volumes something happened to, and notes which of them changed: pairs of two unchanged
+    // volumes cannot have changed.
+    private void CollectChanges()
     {
         _changedCount = 0;
         _changedSorted = true;
@@ -181,109 +220,127 @@ public sealed partial class TriggerSystem
             AddChanged(serial);
         }
         _unregistered.Clear();
-        if (_liveSlots.Length < _volumes.Count)
+        bool everyPair = _layersChanged;
+        if (everyPair)
         {
-            int size = Math.Max(_volumes.Count, _liveSlots.Length * 2);
-            _liveSlots = new int[size];
-            _bounds = new Aabb[size];
-            _liveNodes = new int[size];
-            _liveSerials = new int[size];
-            _liveBits = new uint[size];
-            _liveMeets = new uint[size];
-            _isChanged = new bool[size];
+            foreach (var v in _volumes)
+            {
+                if (v != null)
+                {
+                    LookAgain(v);
+                }
+            }
+            _layersChanged = false;
         }
-        int n = 0;
-        int total = _volumes.Count;
-        for (int i = 0; i < total; i++)
+        LookedAt = _pending.Count;
+        for (int p = 0; p < _pending.Count; p++)
         {
-            PrefetchAhead(i, total);
-            var v = _volumes[i];
-            if (v == null)
+            var v = _pending[p];
+            v.Pending = false;
+            if (v.System == this)
             {
-                continue;
+                LookAt(v, everyPair);
             }
-            bool wasLive = _liveSteps[i] == _step - 1;
-            if (!TakesPart(v))
-            {
-                if (wasLive)
-                {
-                    AddChanged(v.Serial);
-                }
-                continue;
-            }
-            // A volume that was live last step and whose node and fields did not change keeps last step's shape.
-            bool unmoved = wasLive && v.ShapeInputsSame();
-            bool reshaped = false;
-            Aabb bounds;
-            if (unmoved)
-            {
-                bounds = _lastBounds[i];
-            }
-            else
-            {
-                var shape = v.ComputeAndRememberShape();
-                bounds = shape.Bounds;
-                if (!bounds.IsFinite)
-                {
-                    if (wasLive)
-                    {
-                        AddChanged(v.Serial);
-                    }
-                    continue;
-                }
-                reshaped = !wasLive || !shape.SameAs(_lastShapes[i]);
-                if (reshaped)
-                {
-                    _lastShapes[i] = shape;
-                    _lastBounds[i] = bounds;
-                }
-            }
-            int layer = LayerOf(v);
-            bool changed = reshaped || _layersChanged || layer != _lastLayers[i];
-            _isChanged[n] = changed;
-            if (changed)
-            {
-                _lastLayers[i] = layer;
-                AddChanged(v.Serial);
-                if (_changedLiveCount == _changedLive.Length)
-                {
-                    Array.Resize(ref _changedLive, _changedLiveCount * 2);
-                }
-                _changedLive[_changedLiveCount++] = n;
-            }
-            _liveSteps[i] = _step;
-            _liveSlots[n] = i;
-            _bounds[n] = bounds;
-            _liveNodes[n] = v.Node.Id;
-            _liveSerials[n] = v.Serial;
-            _liveBits[n] = 1u << layer;
-            _liveMeets[n] = _meets[layer];
-            n++;
         }
-        _layersChanged = false;
-        // Volumes are walked in serial order, so the list is usually sorted already.
+        _pending.Clear();
         if (!_changedSorted)
         {
             Array.Sort(_changed, 0, _changedCount);
         }
-        return n;
     }
 
-    // The volumes and their nodes lie scattered over the heap, and with thousands of them nearly every one is a cache
-    // miss. Asking for a volume's lines a few volumes ahead, and for its node's once the volume itself has arrived,
-    // overlaps those misses with the work on the volumes in between.
-    private void PrefetchAhead(int i, int total)
+    private void LookAt(TriggerVolume v, bool everyPair)
     {
-        int far = i + (2 * PrefetchDistance);
-        if (far < total && _volumes[far] is { } farVolume)
+        int slot = v.Slot;
+        bool wasLive = _isLive[slot];
+        if (!TakesPart(v))
         {
-            CacheHint.Prefetch(farVolume, VolumeBytes);
+            if (wasLive)
+            {
+                AddChanged(v.Serial);
+                GoOff(slot);
+            }
+            return;
         }
-        int near = i + PrefetchDistance;
-        if (near < total && _volumes[near] is { } nearVolume)
+        // A volume that was live and whose node and fields did not change keeps its shape.
+        bool reshaped = false;
+        if (!wasLive || !v.ShapeInputsSame())
         {
-            CacheHint.Prefetch(nearVolume.Node, NodeBytes);
+            var shape = v.ComputeAndRememberShape();
+            var bounds = shape.Bounds;
+            if (!bounds.IsFinite)
+            {
+                if (wasLive)
+                {
+                    AddChanged(v.Serial);
+                    GoOff(slot);
+                }
+                return;
+            }
+            reshaped = !wasLive || !shape.SameAs(_lastShapes[slot]);
+            if (reshaped)
+            {
+                _lastShapes[slot] = shape;
+                _bounds[slot] = bounds;
+            }
         }
+        int layer = LayerOf(v);
+        bool layerChanged = wasLive && layer != _lastLayers[slot];
+        if (!reshaped && !everyPair && !layerChanged)
+        {
+            return;
+        }
+        AddChanged(v.Serial);
+        if (_changedLiveCount == _changedLive.Length)
+        {
+            Array.Resize(ref _changedLive, _changedLiveCount * 2);
+        }
+        _changedLive[_changedLiveCount++] = slot;
+        _isChanged[slot] = true;
+        if (wasLive && (layerChanged || everyPair))
+        {
+            GoOff(slot);
+            wasLive = false;
+        }
+        if (!wasLive)
+        {
+            _isLive[slot] = true;
+            _lastLayers[slot] = layer;
+            _liveBits[slot] = 1u << layer;
+            _liveMeets[slot] = _meets[layer];
+            JoinLayer(slot, layer);
+        }
+    }
+
+    private void GoOff(int slot)
+    {
+        _isLive[slot] = false;
+        _liveBits[slot] = 0;
+        _liveMeets[slot] = 0;
+        LeaveLayer(slot, _lastLayers[slot]);
+    }
+
+    private void JoinLayer(int slot, int layer)
+    {
+        ref var list = ref _layerSlots[layer];
+        int size = _layerSize[layer];
+        if (size == list.Length)
+        {
+            Array.Resize(ref list, size * 2);
+        }
+        list[size] = slot;
+        _layerPlace[slot] = size;
+        _layerSize[layer] = size + 1;
+    }
+
+    private void LeaveLayer(int slot, int layer)
+    {
+        var list = _layerSlots[layer];
+        int last = --_layerSize[layer];
+        int place = _layerPlace[slot];
+        int moved = list[last];
+        list[place] = moved;
+        _layerPlace[moved] = place;
     }
 
     private void AddChanged(int serial)
@@ -310,15 +367,16 @@ public sealed partial class TriggerSystem
     }
 
     // Every pair from scratch: the broadphase over all live volumes.
-    private void FindOverlaps(int live)
+    private void FindOverlaps()
     {
-        _broadphase.FindPairs(_bounds, live, _liveBits, _liveMeets);
+        int live = GatherLive();
+        _broadphase.FindPairs(_allBounds, live, _allBits, _allMeets);
         var first = _broadphase.PairA;
         var second = _broadphase.PairB;
         int found = 0;
         for (int k = 0; k < first.Length; k++)
         {
-            AddIfOverlapping(first[k], second[k], ref found);
+            AddIfOverlapping(_allSlots[first[k]], _allSlots[second[k]], ref found);
         }
         SortFound(found);
         Grow(found);
@@ -331,9 +389,35 @@ public sealed partial class TriggerSystem
         _count = found;
     }
 
+    private int GatherLive()
+    {
+        int total = _volumes.Count;
+        if (_allSlots.Length < total)
+        {
+            int size = Math.Max(total, _allSlots.Length * 2);
+            _allSlots = new int[size];
+            _allBounds = new Aabb[size];
+            _allBits = new uint[size];
+            _allMeets = new uint[size];
+        }
+        int n = 0;
+        for (int slot = 0; slot < total; slot++)
+        {
+            if (_isLive[slot])
+            {
+                _allSlots[n] = slot;
+                _allBounds[n] = _bounds[slot];
+                _allBits[n] = _liveBits[slot];
+                _allMeets[n] = _liveMeets[slot];
+                n++;
+            }
+        }
+        return n;
+    }
+
     // A few volumes changed: the last step's pairs of unchanged volumes still hold, and each changed volume is
-    // tested against every live one, which for a handful of them costs less than the broadphase.
-    private void UpdateOverlaps(int live)
+    // tested against every live one of the layers it meets, which for a handful of them costs less than the broadphase.
+    private void UpdateOverlaps()
     {
         int kept = 0;
         Grow(_lastCount);
@@ -350,7 +434,6 @@ public sealed partial class TriggerSystem
         }
 
         int found = 0;
-        GroupByLayer(live);
         for (int c = 0; c < _changedLiveCount; c++)
         {
             int i = _changedLive[c];
@@ -360,10 +443,11 @@ public sealed partial class TriggerSystem
             for (uint layers = _liveMeets[i]; layers != 0; layers &= layers - 1)
             {
                 int layer = BitOperations.TrailingZeroCount(layers);
-                for (int k = _layerStart[layer]; k < _layerStart[layer + 1]; k++)
+                var slots = _layerSlots[layer];
+                for (int k = 0, size = _layerSize[layer]; k < size; k++)
                 {
-                    int j = _byLayer[k];
-                    // Two changed volumes meet once, from the lower index.
+                    int j = slots[k];
+                    // Two changed volumes meet once, from the lower slot.
                     if (j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
                     {
                         continue;
@@ -394,34 +478,10 @@ public sealed partial class TriggerSystem
         _count = kept + found;
     }
 
-    // The live indices sorted by layer (a counting sort), in index order within each layer.
-    private void GroupByLayer(int live)
-    {
-        if (_byLayer.Length < live)
-        {
-            _byLayer = new int[Math.Max(live, _byLayer.Length * 2)];
-        }
-        Array.Clear(_layerStart);
-        for (int j = 0; j < live; j++)
-        {
-            _layerStart[BitOperations.TrailingZeroCount(_liveBits[j]) + 1]++;
-        }
-        for (int layer = 0; layer < LayerCount; layer++)
-        {
-            _layerStart[layer + 1] += _layerStart[layer];
-            _layerCursor[layer] = _layerStart[layer];
-        }
-        for (int j = 0; j < live; j++)
-        {
-            _byLayer[_layerCursor[BitOperations.TrailingZeroCount(_liveBits[j])]++] = j;
-        }
-    }
-
-    // i < j: the live list is in registration order, so i registered first and leads the pair.
+    // Slots i < j: slots are in registration order, so i registered first and leads the pair.
     private void AddIfOverlapping(int i, int j, ref int found)
     {
-        int slotA = _liveSlots[i], slotB = _liveSlots[j];
-        if ((_liveMeets[i] & _liveBits[j]) == 0 || _liveNodes[i] == _liveNodes[j] || !TriggerShape.Overlap(_lastShapes[slotA], _lastShapes[slotB]))
+        if ((_liveMeets[i] & _liveBits[j]) == 0 || _nodeIds[i] == _nodeIds[j] || !TriggerShape.Overlap(_lastShapes[i], _lastShapes[j]))
         {
             return;
         }
@@ -431,8 +491,8 @@ public sealed partial class TriggerSystem
             Grow(ref _found, found + 1);
             Grow(ref _order, found + 1);
         }
-        _foundKeys[found] = ((long)_liveSerials[i] << 32) | (uint)_liveSerials[j];
-        _found[found] = new VolumePair(_volumes[slotA]!, _volumes[slotB]!);
+        _foundKeys[found] = ((long)_serials[i] << 32) | (uint)_serials[j];
+        _found[found] = new VolumePair(_volumes[i]!, _volumes[j]!);
         _order[found] = found;
         found++;
     }
@@ -457,7 +517,7 @@ public sealed partial class TriggerSystem
     private bool TakesPart(TriggerVolume v) => v.System == this && v.IsActiveAndEnabled && v.Node.World == _world;
 
     /// <summary>Registered here and found switched on in the current step.</summary>
-    private bool LiveThisStep(TriggerVolume v) => v.System == this && _liveSteps[v.Slot] == _step;
+    private bool LiveThisStep(TriggerVolume v) => v.System == this && _isLive[v.Slot];
 
     private readonly record struct VolumePair(TriggerVolume A, TriggerVolume B);
 }

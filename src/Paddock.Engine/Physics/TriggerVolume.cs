@@ -4,10 +4,19 @@ using Paddock.Engine.Scene;
 namespace Paddock.Engine.Physics;
 
 /// <summary>A volume that reports other volumes entering, staying in and leaving it to the components of its node.</summary>
-public abstract class TriggerVolume : Component
+public abstract class TriggerVolume : Component, INodeWatcher
 {
-    [Designer("Offset of the shape's centre in the node's local space.")]
-    public Vector3 Center;
+    /// <summary>Offset of the shape's centre in the node's local space.</summary>
+    [field: Designer("Offset of the shape's centre in the node's local space.")]
+    public Vector3 Center
+    {
+        get;
+        set
+        {
+            field = value;
+            InputsChanged();
+        }
+    }
 
     // Only the engine's own shapes exist: the trigger system knows how to test each of them.
     private protected TriggerVolume()
@@ -27,6 +36,7 @@ public abstract class TriggerVolume : Component
         {
             TriggerSystem.CheckLayer(value);
             _layer = value;
+            InputsChanged();
         }
     }
 
@@ -48,6 +58,20 @@ public abstract class TriggerVolume : Component
 
     /// <summary>Index in the system's volume list.</summary>
     internal int Slot { get; set; }
+
+    /// <summary>Waiting in its system's list of volumes to look at again in the next step.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>
+    /// Something the volume's place in the step depends on may have changed (its shape's fields, its layer, switched
+    /// on or off, its node moved, switched or retagged): the system looks at it again in the next step. Volumes
+    /// nothing happened to cost the step nothing.
+    /// </summary>
+    private protected void InputsChanged() => System?.LookAgain(this);
+
+    void INodeWatcher.NodeChanged() => InputsChanged();
+
+    private protected sealed override void EnabledChanged() => InputsChanged();
 
     /// <summary>True when the two shapes share volume at the nodes' current transforms (touching is not overlapping).</summary>
     public bool Overlaps(TriggerVolume other)
@@ -83,7 +107,15 @@ public abstract class TriggerVolume : Component
         return shape;
     }
 
-    protected internal sealed override void OnCreate() => World.Triggers.Register(this);
+    protected internal sealed override void OnCreate()
+    {
+        World.Triggers.Register(this);
+        Node.AddWatcher(this);
+    }
 
-    protected internal sealed override void OnDestroyed() => System?.Unregister(this);
+    protected internal sealed override void OnDestroyed()
+    {
+        Node.RemoveWatcher(this);
+        System?.Unregister(this);
+    }
 }

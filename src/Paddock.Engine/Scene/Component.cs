@@ -10,7 +10,23 @@ public abstract class Component
     public World World => Node.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a world.");
 
     /// <summary>A disabled component gets no fixed-step or frame work.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                EnabledChanged();
+            }
+        }
+    } = true;
+
+    /// <summary>Runs when Enabled changes.</summary>
+    private protected virtual void EnabledChanged()
+    {
+    }
 
     internal bool Created { get; set; }
 

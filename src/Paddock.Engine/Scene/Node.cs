@@ -23,11 +23,15 @@ public sealed class Node
     private string _name;
     // Mirrors _children.Count so marking a leaf dirty never touches the list (a cache miss per moved node).
     private int _childCount;
+    // Told whenever the node may have moved, switched on or off, changed its tag or its world (trigger volumes).
+    private List<INodeWatcher>? _watchers;
+    private string _tag;
+    private World? _world;
 
     public Node(string name = "Node", string tag = "")
     {
         _name = name;
-        Tag = tag;
+        _tag = tag;
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -51,10 +55,32 @@ public sealed class Node
     }
 
     /// <summary>The node's category, compared exactly and case-sensitively.</summary>
-    public string Tag { get; set; }
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (!ReferenceEquals(_tag, value))
+            {
+                _tag = value;
+                TellWatchers();
+            }
+        }
+    }
 
     /// <summary>The world this node lives in, or null while it is detached (a template or a fresh node).</summary>
-    public World? World { get; internal set; }
+    public World? World
+    {
+        get => _world;
+        internal set
+        {
+            if (_world != value)
+            {
+                _world = value;
+                TellWatchers();
+            }
+        }
+    }
 
     public Node? Parent { get; private set; }
 
@@ -250,6 +276,7 @@ public sealed class Node
         // A root's flag is not kept up to date, so set it outright rather than through MarkWorldDirty.
         _worldDirty = true;
         TransformVersion++;
+        TellWatchers();
         MarkChildrenDirty();
 
         if (keepWorldPlacement)
@@ -284,6 +311,7 @@ public sealed class Node
             return;
         }
         _activeInTree = active;
+        TellWatchers();
         foreach (var child in _children)
         {
             child.RefreshActiveInTree();
@@ -465,6 +493,7 @@ public sealed class Node
             _worldDirty = true;
         }
         TransformVersion++;
+        TellWatchers();
         MarkChildrenDirty();
     }
 
@@ -491,6 +520,25 @@ public sealed class Node
         _worldMatrix = LocalMatrix * parent.WorldMatrix;
         _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         _worldDirty = false;
+    }
+
+    // ---- watchers ----
+
+    internal void AddWatcher(INodeWatcher watcher) => (_watchers ??= []).Add(watcher);
+
+    internal void RemoveWatcher(INodeWatcher watcher) => _watchers?.Remove(watcher);
+
+    private void TellWatchers()
+    {
+        var watchers = _watchers;
+        if (watchers == null)
+        {
+            return;
+        }
+        for (int i = 0; i < watchers.Count; i++)
+        {
+            watchers[i].NodeChanged();
+        }
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -29,7 +29,7 @@ public sealed class FieldMinimumRule : IContentRule
                     var low = Numbers(field.GetValue(component)).Where(n => n < min).Select(n => (double?)n).FirstOrDefault();
                     if (low is double found)
                     {
-                        check.Report(component, field.Name, $"holds {Text(found)}; it must be at least {Text(min)}");
+                        check.Report(component, FieldMap.NameOf(field), $"holds {Text(found)}; it must be at least {Text(min)}");
                     }
                 }
             }
