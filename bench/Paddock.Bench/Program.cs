@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Paddock.Bench;
 
-// "quick" prints the figures and goals in a few minutes, "game" only those of the real game, "full-park DIR" writes
-// the bought park and the busy keeper's script into DIR; anything else goes to
+// "quick" prints the figures and goals in a few minutes, "game" only those of the real game, "render [RUNS]" only its
+// drawing figures, "full-park DIR" writes the bought park and the busy keeper's script into DIR; anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark class, otherwise its usual switches such as --filter).
 switch (args)
 {
@@ -12,10 +12,16 @@ switch (args)
         // The two parks of the headless figures, for profiling a run by hand.
         Console.WriteLine($"{FullPark.Prepare(dir)} spots bought into {dir}; the busy keeper's script: {BusyKeeper.WriteTo(dir, HeadlessSpeed.GameSeconds)}");
         return 0;
-    case ["game", ..] or ["quick", ..] when VirtualDisplay.Needed:
+    case ["game", ..] or ["quick", ..] or ["render", ..] when VirtualDisplay.Needed:
         return VirtualDisplay.RunSelf(args);
     case ["game", ..]:
         GameBench.Run(Console.Out);
+        return 0;
+    case ["render"]:
+        RenderBench.Run(Console.Out, RenderBench.DefaultRuns);
+        return 0;
+    case ["render", var runs]:
+        RenderBench.Run(Console.Out, int.Parse(runs, System.Globalization.CultureInfo.InvariantCulture));
         return 0;
     case ["quick", ..]:
         QuickBench.Run(Console.Out);

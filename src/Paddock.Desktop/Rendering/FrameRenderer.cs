@@ -1,4 +1,5 @@
 using Paddock.Engine.Scene;
+using Raylib_cs;
 
 namespace Paddock.Desktop.Rendering;
 
@@ -14,9 +15,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly WorldUiLayout _worldUi = new();
     private readonly CanvasRenderer _canvas;
     private readonly LevelFade _fade = new();
+    private readonly EdgeFilter? _edges;
 
-    public FrameRenderer()
+    /// <summary>A renderer for the open window; filterEdges smooths the scene's edges with a pass of its own.</summary>
+    public FrameRenderer(bool filterEdges)
     {
+        _edges = filterEdges ? new EdgeFilter() : null;
         _pictures = new TextPictures(_text);
         _measure = _text.Measure;
         _labels = new LabelRenderer(_pictures);
@@ -24,6 +28,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     public SceneRenderer Scene => _scene;
+
+    /// <summary>The pass that smooths the scene's edges, or null where multisampling does it.</summary>
+    public EdgeFilter? Edges => _edges;
 
     /// <summary>The window's text drawer, for what the desktop draws over the game.</summary>
     public TextDrawer Text => _text;
@@ -42,15 +49,20 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the world between BeginDrawing and EndDrawing: the sky, the shapes, the labels, the HUD.</summary>
+    /// <summary>
+    /// Draws the world between BeginDrawing and EndDrawing: the sky, the shapes (through the edge filter, if any),
+    /// then, sharp over them, the labels and the HUD.
+    /// </summary>
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var view = CameraView.For(world);
+        _edges?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         HorizonRenderer.Draw(world, view);
         _worldUi.Build(world, view, _measure);
         _scene.Draw(world, view, _worldUi.BarBlocks);
         PayRingRenderer.Draw(world, view);
+        _edges?.End();
         // By index: a foreach over the read-only list would box an enumerator every frame.
         var items = _worldUi.Items;
         for (int i = 0; i < items.Count; i++)
@@ -73,6 +85,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _edges?.Dispose();
         _scene.Dispose();
         _pictures.Dispose();
         _text.Dispose();

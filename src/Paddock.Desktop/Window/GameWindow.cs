@@ -43,7 +43,7 @@ public static class GameWindow
         {
             throw new NoDisplayException("the window could not be opened");
         }
-        Multisampling.FitToRenderer();
+        bool multisampled = Multisampling.FitToRenderer();
         World? world = null;
         IThreadBlocker? originalBlocker = null;
         try
@@ -51,7 +51,7 @@ public static class GameWindow
             world = start();
             originalBlocker = world.Blocker;
             Raylib.SetExitKey(KeyboardKey.Escape);
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer(filterEdges: EdgeFilter.WantedHere(multisampled));
             using var sound = new SoundPlayer(options.Mute, world.Log);
             return new WindowLoop(world, options, renderer, sound).Run();
         }

@@ -15,6 +15,7 @@ public static partial class Multisampling
 
     private const uint GlRenderer = 0x1F01;
     private const uint GlMultisample = 0x809D;
+    private const uint GlSamples = 0x80A9;
 
     private static readonly string[] s_softwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader"];
 
@@ -35,28 +36,40 @@ public static partial class Multisampling
     public static bool IsSoftware(string renderer) =>
         s_softwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Once the window is open: a software renderer rasterizes single-sampled unless multisampling was asked for by name.</summary>
-    public static void FitToRenderer()
+    /// <summary>
+    /// Once the window is open: a software renderer rasterizes single-sampled unless multisampling was asked for by
+    /// name. Answers whether the window's edges are now smoothed by multisampling (else the edge filter does it).
+    /// </summary>
+    public static bool FitToRenderer()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) == "1")
+        bool asked = WantedHere();
+        if (!OperatingSystem.IsLinux())
         {
-            return;
+            return asked;
         }
         try
         {
-            if (IsSoftware(Marshal.PtrToStringAnsi(GetString(GlRenderer)) ?? ""))
+            if (Environment.GetEnvironmentVariable(Variable) != "1" && IsSoftware(Marshal.PtrToStringAnsi(GetString(GlRenderer)) ?? ""))
             {
                 Disable(GlMultisample);
+                return false;
             }
+            int samples = 0;
+            GetIntegerv(GlSamples, ref samples);
+            return samples > 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No system GL library to ask: keep what the window was given.
+            return asked;
         }
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GetIntegerv(uint name, ref int value);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     private static partial void Disable(uint capability);
