@@ -19,7 +19,6 @@ public sealed class EdgeFilter : IDisposable
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
 
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
@@ -31,14 +30,22 @@ public sealed class EdgeFilter : IDisposable
         // How far along an edge, in pixels, the blend may reach.
         const float spanMax = 8.0;
 
+        float luma(ivec2 p, ivec2 last)
+        {
+            return dot(texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb, toLuma);
+        }
+
         void main()
         {
-            vec3 centre = texture(texture0, fragTexCoord).rgb;
+            // The five reads every pixel makes are plain fetches, cheaper than filtered ones on a software renderer.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(fragTexCoord * vec2(last + 1));
+            vec3 centre = texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb;
             float m = dot(centre, toLuma);
-            float nw = dot(textureOffset(texture0, fragTexCoord, ivec2(-1, -1)).rgb, toLuma);
-            float ne = dot(textureOffset(texture0, fragTexCoord, ivec2(1, -1)).rgb, toLuma);
-            float sw = dot(textureOffset(texture0, fragTexCoord, ivec2(-1, 1)).rgb, toLuma);
-            float se = dot(textureOffset(texture0, fragTexCoord, ivec2(1, 1)).rgb, toLuma);
+            float nw = luma(p + ivec2(-1, -1), last);
+            float ne = luma(p + ivec2(1, -1), last);
+            float sw = luma(p + ivec2(-1, 1), last);
+            float se = luma(p + ivec2(1, 1), last);
             float low = min(m, min(min(nw, ne), min(sw, se)));
             float high = max(m, max(max(nw, ne), max(sw, se)));
             if (high - low < max(edgeMin, high * edgeRelative))
@@ -50,7 +57,7 @@ public sealed class EdgeFilter : IDisposable
             vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.25 * reduceMul, reduceMin);
             float shortest = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
-            along = clamp(along * shortest, -spanMax, spanMax) * texel;
+            along = clamp(along * shortest, -spanMax, spanMax) / vec2(last + 1);
             vec3 near = 0.5 * (texture(texture0, fragTexCoord - along / 6.0).rgb + texture(texture0, fragTexCoord + along / 6.0).rgb);
             vec3 wide = near * 0.5 + 0.25 * (texture(texture0, fragTexCoord - along * 0.5).rgb + texture(texture0, fragTexCoord + along * 0.5).rgb);
             float w = dot(wide, toLuma);
@@ -60,7 +67,6 @@ public sealed class EdgeFilter : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _texelLocation;
     private RenderTexture2D _target;
     private bool _drawing;
     private bool _disposed;
@@ -72,7 +78,6 @@ public sealed class EdgeFilter : IDisposable
         {
             throw new InvalidOperationException("The edge filter's shader did not compile.");
         }
-        _texelLocation = Raylib.GetShaderLocation(_shader, "texel");
     }
 
     /// <summary>Whether this window filters its edges: only where it has no multisampling, unless turned off by name.</summary>
@@ -116,7 +121,6 @@ public sealed class EdgeFilter : IDisposable
         _drawing = false;
         Raylib.EndTextureMode();
         var texture = _target.Texture;
-        Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         // Render textures are stored bottom row first.
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Color.White);
