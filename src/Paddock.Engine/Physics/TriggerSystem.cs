@@ -29,7 +29,8 @@ public sealed partial class TriggerSystem
     private int[] _serials = new int[64];
     private bool[] _isChanged = new bool[64];
     private readonly TriggerBroadphase _broadphase = new();
-    private int _removed;
+    private readonly TriggerGrid _grid = new();
+    private readonly Stack<int> _freeSlots = new();
     private int _nextSerial;
 
     // The live slots of each layer, in no particular order, and each live slot's place in its layer's list.
@@ -72,7 +73,7 @@ public sealed partial class TriggerSystem
     }
 
     /// <summary>Volumes registered with this world, switched off ones included.</summary>
-    public int VolumeCount => _volumes.Count - _removed;
+    public int VolumeCount => _volumes.Count - _freeSlots.Count;
 
     /// <summary>Pairs of volumes that overlapped in the last fixed step.</summary>
     public int OverlapCount => _lastCount;
@@ -91,8 +92,16 @@ public sealed partial class TriggerSystem
         }
         volume.System = this;
         volume.Serial = ++_nextSerial;
-        volume.Slot = _volumes.Count;
-        _volumes.Add(volume);
+        if (_freeSlots.Count > 0)
+        {
+            volume.Slot = _freeSlots.Pop();
+            _volumes[volume.Slot] = volume;
+        }
+        else
+        {
+            volume.Slot = _volumes.Count;
+            _volumes.Add(volume);
+        }
         if (_isLive.Length < _volumes.Count)
         {
             int size = _isLive.Length * 2;
@@ -116,19 +125,22 @@ public sealed partial class TriggerSystem
         LookAgain(volume);
     }
 
+    // Runs while events go out too (a handler destroying a volume); the slot is free for the next volume at once:
+    // this step's pairs name volumes, not slots.
     internal void Unregister(TriggerVolume volume)
     {
         if (volume.System != this)
         {
             return;
         }
-        // Cleared now, compacted at the next step: a handler may be destroying volumes while events go out.
-        _volumes[volume.Slot] = null;
-        if (_isLive[volume.Slot])
+        int slot = volume.Slot;
+        if (_isLive[slot])
         {
             _unregistered.Add(volume.Serial);
+            GoOff(slot);
         }
-        _removed++;
+        _volumes[slot] = null;
+        _freeSlots.Push(slot);
         volume.System = null;
     }
 
@@ -144,7 +156,6 @@ public sealed partial class TriggerSystem
 
     internal void Step()
     {
-        Compact();
         CollectChanges();
         if (_changedCount == 0)
         {
@@ -168,44 +179,6 @@ public sealed partial class TriggerSystem
             _isChanged[_changedLive[c]] = false;
         }
         Deliver();
-    }
-
-    // Closes the gaps destroyed volumes left, keeping the others in registration order.
-    private void Compact()
-    {
-        if (_removed == 0)
-        {
-            return;
-        }
-        int write = 0;
-        for (int read = 0; read < _volumes.Count; read++)
-        {
-            var v = _volumes[read];
-            if (v == null)
-            {
-                continue;
-            }
-            _isLive[write] = _isLive[read];
-            _lastShapes[write] = _lastShapes[read];
-            _lastLayers[write] = _lastLayers[read];
-            _bounds[write] = _bounds[read];
-            _liveBits[write] = _liveBits[read];
-            _liveMeets[write] = _liveMeets[read];
-            _nodeIds[write] = _nodeIds[read];
-            _serials[write] = _serials[read];
-            v.Slot = write;
-            _volumes[write++] = v;
-        }
-        _volumes.RemoveRange(write, _volumes.Count - write);
-        _removed = 0;
-        Array.Clear(_layerSize);
-        for (int slot = 0; slot < write; slot++)
-        {
-            if (_isLive[slot])
-            {
-                JoinLayer(slot, _lastLayers[slot]);
-            }
-        }
     }
 
     // Looks again at the volumes something happened to, and notes which of them changed: pairs of two unchanged
@@ -282,6 +255,10 @@ public sealed partial class TriggerSystem
             {
                 _lastShapes[slot] = shape;
                 _bounds[slot] = bounds;
+                if (wasLive)
+                {
+                    _grid.File(slot, _lastLayers[slot], bounds);
+                }
             }
         }
         int layer = LayerOf(v);
@@ -309,6 +286,7 @@ public sealed partial class TriggerSystem
             _liveBits[slot] = 1u << layer;
             _liveMeets[slot] = _meets[layer];
             JoinLayer(slot, layer);
+            _grid.File(slot, layer, _bounds[slot]);
         }
     }
 
@@ -318,6 +296,7 @@ public sealed partial class TriggerSystem
         _liveBits[slot] = 0;
         _liveMeets[slot] = 0;
         LeaveLayer(slot, _lastLayers[slot]);
+        _grid.Unfile(slot);
     }
 
     private void JoinLayer(int slot, int layer)
@@ -389,6 +368,31 @@ public sealed partial class TriggerSystem
         _count = found;
     }
 
+    // A volume too wide for the grid (a level-wide zone that moved) is tested against every volume of its layers.
+    private void TestAgainstLayers(int i, ref int found)
+    {
+        var bounds = _bounds[i];
+        for (uint layers = _liveMeets[i]; layers != 0; layers &= layers - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            var slots = _layerSlots[layer];
+            for (int k = 0, size = _layerSize[layer]; k < size; k++)
+            {
+                TestChanged(i, slots[k], bounds, ref found);
+            }
+        }
+    }
+
+    // Two changed volumes meet once, from the lower slot.
+    private void TestChanged(int i, int j, in Aabb bounds, ref int found)
+    {
+        if (j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
+        {
+            return;
+        }
+        AddIfOverlapping(i, j, ref found);
+    }
+
     private int GatherLive()
     {
         int total = _volumes.Count;
@@ -438,22 +442,17 @@ public sealed partial class TriggerSystem
         {
             int i = _changedLive[c];
             var bounds = _bounds[i];
-            // Only the layers this volume meets: a walking visitor is tested against the few places visitors use,
-            // not against every tip lying in the park.
-            for (uint layers = _liveMeets[i]; layers != 0; layers &= layers - 1)
+            // Only the volumes near it, on the layers it meets: a walking visitor is tested against the few places
+            // beside it, not against every tip lying in the park.
+            var near = _grid.Near(bounds, _liveMeets[i], out bool tooWide);
+            if (tooWide)
             {
-                int layer = BitOperations.TrailingZeroCount(layers);
-                var slots = _layerSlots[layer];
-                for (int k = 0, size = _layerSize[layer]; k < size; k++)
-                {
-                    int j = slots[k];
-                    // Two changed volumes meet once, from the lower slot.
-                    if (j == i || (_isChanged[j] && j < i) || !bounds.Overlaps(_bounds[j]))
-                    {
-                        continue;
-                    }
-                    AddIfOverlapping(Math.Min(i, j), Math.Max(i, j), ref found);
-                }
+                TestAgainstLayers(i, ref found);
+                continue;
+            }
+            foreach (int j in near)
+            {
+                TestChanged(i, j, bounds, ref found);
             }
         }
         SortFound(found);
@@ -478,9 +477,13 @@ public sealed partial class TriggerSystem
         _count = kept + found;
     }
 
-    // Slots i < j: slots are in registration order, so i registered first and leads the pair.
+    // The volume registered first leads the pair: its serial is the key's high half and it is the pair's A.
     private void AddIfOverlapping(int i, int j, ref int found)
     {
+        if (_serials[j] < _serials[i])
+        {
+            (i, j) = (j, i);
+        }
         if ((_liveMeets[i] & _liveBits[j]) == 0 || _nodeIds[i] == _nodeIds[j] || !TriggerShape.Overlap(_lastShapes[i], _lastShapes[j]))
         {
             return;

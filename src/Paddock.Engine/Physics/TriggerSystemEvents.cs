@@ -92,7 +92,7 @@ public sealed partial class TriggerSystem
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Destroyed)
+            if (c.Destroyed || !c.HandlesTriggers)
             {
                 continue;
             }

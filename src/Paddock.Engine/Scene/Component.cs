@@ -30,6 +30,9 @@ public abstract class Component
 
     internal bool Created { get; set; }
 
+    /// <summary>Its class overrides a trigger handler: the trigger system hands events to no other component.</summary>
+    internal bool HandlesTriggers { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool Destroyed { get; set; }

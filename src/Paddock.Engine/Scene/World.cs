@@ -288,6 +288,7 @@ public sealed partial class World
         c.Order = ++_nextOrder;
         _components.Add(c);
         var work = LoopWork.Of(c.GetType());
+        c.HandlesTriggers = work.Triggers;
         if (work.FixedStep)
         {
             _fixedStepComponents.Add(c);

@@ -192,6 +192,50 @@ public class TriggerBroadphaseTests
         Assert.InRange(world.Triggers.BroadphaseFilings - filingsBefore, 1, 60);
     }
 
+    // With only a few volumes moving, each is tested against the volumes filed near it on the grid. A walker
+    // crossing cell edges (either way, on either side of zero) and a zone too wide to be looked up cell by cell,
+    // sweeping a field of still coins, must each meet exactly the coins their shapes overlap, step after step.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    public void AFewVolumesCrossingAStillFieldMeetExactlyTheCoinsTheyOverlap(int dirX, int dirZ)
+    {
+        var world = new World();
+        var pairs = new HashSet<(int, int)>();
+        var volumes = new List<TriggerVolume>();
+        var random = new GameRandom(5);
+        TriggerVolume Add(string name, Vector3 position, TriggerVolume volume)
+        {
+            var node = world.Add(new Node(name) { LocalPosition = position });
+            node.Add(new PairTracker { Pairs = pairs });
+            volumes.Add(node.Add(volume));
+            return volume;
+        }
+        for (int i = 0; i < 400; i++)
+        {
+            Add("Coin", new Vector3(random.Range(-20f, 20f), 0, random.Range(-20f, 20f)), new SphereTrigger { Radius = random.Range(0.1f, 0.6f) });
+        }
+        var way = new Vector3(dirX, 0, dirZ);
+        var walker = Add("Walker", -way * 22, new BoxTrigger { Size = new Vector3(0.7f, 1, 0.7f) }).Node;
+        walker.LocalEulerAngles = new Vector3(0, 30, 0);
+        var zone = Add("Zone", -way * 30, new BoxTrigger { Size = new Vector3(12, 1, 12) }).Node;
+        world.StepOnce();
+        int most = 0;
+
+        for (int step = 0; step < 300; step++)
+        {
+            walker.LocalPosition += way * 0.15f;
+            zone.LocalPosition += way * 0.2f;
+            world.StepOnce();
+            Assert.Equal(CountOverlapping(volumes), world.Triggers.OverlapCount);
+            Assert.Equal(world.Triggers.OverlapCount, pairs.Count);
+            most = Math.Max(most, pairs.Count);
+        }
+        Assert.True(most > 20, "the zone should have covered many coins at once");
+    }
+
     public enum Motion
     {
         Still,
