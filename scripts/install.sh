@@ -4,8 +4,8 @@
 #                                        ~/.local/bin, a menu entry and an icon
 #   bash scripts/install.sh --uninstall  remove all four; your progress (~/.local/share/paddock/progress.db) stays
 #   bash scripts/install.sh --no-build   install the Release build already made (by play.sh or test.sh)
-# Framework-dependent: the program runs on the .NET runtime the SDK that built it brought along, so an install is a
-# few megabytes and needs nothing fetched beyond what the build already has.
+# The program is the one play.sh runs (scripts/publish.sh: compiled ahead of time for this machine). Framework-dependent:
+# it runs on the .NET runtime the SDK that built it brought along, so an install is a few megabytes.
 set -euo pipefail
 export DOTNET_NOLOGO=1
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -39,7 +39,7 @@ dotnet_path="$(readlink -f "$dotnet_path" 2>/dev/null || echo "$dotnet_path")"
 # Publish beside the old install first, so a failed build leaves the old one working.
 staging="$app.new"
 rm -rf "$staging"
-dotnet publish "$root/src/Paddock.Desktop" -c Release -nologo -clp:ErrorsOnly -o "$staging" -p:UseAppHost=false "${build[@]}"
+bash "$root/scripts/publish.sh" "$staging" "${build[@]}"
 rm -rf "$app"
 mv "$staging" "$app"
 

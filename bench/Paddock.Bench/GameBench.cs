@@ -57,8 +57,7 @@ public static class GameBench
         Figure(output, figures, "render_ratio", Stats.Median(windows.Select(w => w.Fps / w.RawFps)),
             $"x the bare replay of one recorded frame's meshes and text pictures ({F(Stats.Median(windows.Select(w => w.RawFps)))} fps)");
 
-        var start = StartTiming.Measure(Runs, Width, Height);
-        Figure(output, figures, "start_ratio", start.Ratio, $"x (game {F(start.GameSeconds)} s to its first level frame, bare window {F(start.BareSeconds)} s)");
+        StartFigure(output, figures);
 
         var missed = s_goals.Where(g => !figures.TryGetValue(g.Name, out var v) || !g.Met(v)).Select(g => g.Name).ToArray();
         foreach (var g in s_goals)
@@ -66,6 +65,22 @@ public static class GameBench
             output.WriteLine($"# goal {g.Name} {g.Goal}");
         }
         output.WriteLine(missed.Length == 0 ? "verdict: met" : $"verdict: not met ({string.Join(", ", missed)})");
+    }
+
+    /// <summary>The start figure alone (bench -- game start), with its goal: about a minute instead of the whole bench.</summary>
+    public static void RunStart(TextWriter output)
+    {
+        var figures = new Dictionary<string, double>();
+        StartFigure(output, figures);
+        var goal = s_goals.Single(g => g.Name == "start_ratio");
+        output.WriteLine($"# goal {goal.Name} {goal.Goal}");
+        output.WriteLine(goal.Met(figures[goal.Name]) ? "verdict: met" : $"verdict: not met ({goal.Name})");
+    }
+
+    private static void StartFigure(TextWriter output, Dictionary<string, double> figures)
+    {
+        var start = StartTiming.Measure(Runs, Width, Height);
+        Figure(output, figures, "start_ratio", start.Ratio, $"x (the player's program {F(start.GameSeconds)} s to its first level frame, bare window {F(start.BareSeconds)} s)");
     }
 
     private static void Figure(TextWriter output, Dictionary<string, double> figures, string name, double value, string detail)

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Running;
 using Paddock.Bench;
 
-// "quick" prints the figures and goals in a few minutes, "game" only those of the real game, "render [RUNS]" only its
-// drawing figures, "full-park DIR" writes the bought park and the busy keeper's script into DIR; anything else goes to
-// BenchmarkDotNet (no arguments runs every benchmark class, otherwise its usual switches such as --filter).
+// "quick" prints the figures and goals in a few minutes, "game" only those of the real game, "game start" only its
+// start figure, "render [RUNS]" only its drawing figures, "full-park DIR" writes the bought park and the busy keeper's
+// script into DIR; anything else goes to BenchmarkDotNet (no arguments runs every benchmark class, otherwise its usual
+// switches such as --filter).
 switch (args)
 {
     case [WindowProbe.Command, var dataDir]:
@@ -14,6 +15,9 @@ switch (args)
         return 0;
     case ["game", ..] or ["quick", ..] or ["render", ..] when VirtualDisplay.Needed:
         return VirtualDisplay.RunSelf(args);
+    case ["game", "start"]:
+        GameBench.RunStart(Console.Out);
+        return 0;
     case ["game", ..]:
         GameBench.Run(Console.Out);
         return 0;

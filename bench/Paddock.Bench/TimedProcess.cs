@@ -2,22 +2,24 @@ using System.Diagnostics;
 
 namespace Paddock.Bench;
 
-/// <summary>Runs a .NET program as its own process and times it from start to exit.</summary>
+/// <summary>Runs a .NET program (or any other) as its own process and times it from start to exit.</summary>
 public static class TimedProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
 
     public sealed record Result(int ExitCode, double Seconds, string Stdout, string Stderr);
 
-    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunProgram("dotnet", [dll, .. args], environment);
+
+    public static Result RunProgram(string program, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -27,13 +29,13 @@ public static class TimedProcess
             info.Environment[name] = value;
         }
         long start = Stopwatch.GetTimestamp();
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + dll);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + program);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {Timeout.TotalMinutes} minutes");
+            throw new TimeoutException($"{Path.GetFileName(args.Count > 0 ? args[0] : program)} did not finish within {Timeout.TotalMinutes} minutes");
         }
         process.WaitForExit();
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
