@@ -109,6 +109,14 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
+        // Components waiting on a switched-off node (a locked pen's keeper, a hidden panel) can only start once the
+        // world's shape changes (a switch, a move, a destroy) or a new one joins: until then the pass would find nothing.
+        if (_pendingStart.Count == _pendingLeft && StructureVersion == _pendingCheckedAt)
+        {
+            return;
+        }
+        // Taken before the pass: a handler below may switch on a node whose component was passed over already.
+        _pendingCheckedAt = StructureVersion;
         // A start handler may create more components; those start in this same pass.
         for (int i = 0; i < _pendingStart.Count; i++)
         {
@@ -125,6 +133,7 @@ public sealed partial class World
             c.OnStart();
         }
         _pendingStart.RemoveAll(static c => c.Started || c.Destroyed);
+        _pendingLeft = _pendingStart.Count;
     }
 
     private void CompactComponents()
@@ -133,7 +142,14 @@ public sealed partial class World
         {
             return;
         }
-        _components.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+        // The whole list (thousands in a bought park) only once a quarter of it is gone: searches skip the
+        // destroyed ones anyway, and a tip picked up every few steps would otherwise cost a walk over all of them.
+        if (_componentsLeftWorld || _destroyedComponents * 4 >= _components.Count)
+        {
+            _components.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+            _destroyedComponents = 0;
+            _componentsLeftWorld = false;
+        }
         _fixedStepComponents.RemoveAll(static c => c.Destroyed || c.Node.World == null);
         _frameComponents.RemoveAll(static c => c.Destroyed || c.Node.World == null);
         _componentsDirty = false;

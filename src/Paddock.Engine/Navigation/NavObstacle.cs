@@ -19,6 +19,15 @@ public sealed class NavObstacle : Component
     private Matrix4x4 _seenMatrix;
     private Vector3 _seenCenter;
     private Vector3 _seenSize;
+    private int _seenNodeVersion;
+
+    // The ground box the keeper's body is pushed out of, and what it was worked out from: it is read every frame
+    // while most obstacles (fences, walls) never move.
+    private SolidFootprints.GroundBox _ground;
+    private bool _groundKnown;
+    private int _groundNodeVersion;
+    private Vector3 _groundCenter;
+    private Vector3 _groundSize;
 
     /// <summary>True when this obstacle blocks agents now.</summary>
     internal bool Blocks => IsActiveAndEnabled && Node.World != null && Node.World == _navWorld?.World;
@@ -27,6 +36,12 @@ public sealed class NavObstacle : Component
     internal bool Refresh()
     {
         bool active = Blocks;
+        // A node whose transform version stayed has the matrix seen last time: no need to build and compare it.
+        if (active && _seenActive && Node.TransformVersion == _seenNodeVersion && Center == _seenCenter && Size == _seenSize)
+        {
+            return false;
+        }
+        _seenNodeVersion = Node.TransformVersion;
         var matrix = active ? Node.WorldMatrix : default;
         bool changed = active != _seenActive || (active && (matrix != _seenMatrix || Center != _seenCenter || Size != _seenSize));
         _seenActive = active;
@@ -34,6 +49,25 @@ public sealed class NavObstacle : Component
         _seenCenter = Center;
         _seenSize = Size;
         return changed;
+    }
+
+    /// <summary>The box seen from above as it stands now.</summary>
+    internal ref readonly SolidFootprints.GroundBox Ground
+    {
+        get
+        {
+            int version = Node.TransformVersion;
+            if (!_groundKnown || version != _groundNodeVersion || Center != _groundCenter || Size != _groundSize)
+            {
+                // The version is read before the matrix: reading the matrix is what makes the next move count.
+                _ground = SolidFootprints.GroundBox.Of(Node.WorldMatrix, Center, Size);
+                _groundKnown = true;
+                _groundNodeVersion = version;
+                _groundCenter = Center;
+                _groundSize = Size;
+            }
+            return ref _ground;
+        }
     }
 
     /// <summary>Writes the eight corners of the box in world space.</summary>

@@ -115,23 +115,19 @@ public static class SolidFootprints
 
     private static bool PushOut(NavObstacle obstacle, Vector3? from, ref Vector3 p, float radius)
     {
-        var m = obstacle.Node.WorldMatrix;
-        var centre = Vector3.Transform(obstacle.Center, m);
-        var half = obstacle.Size * 0.5f;
-        var alongX = Vector3.TransformNormal(new Vector3(half.X, 0f, 0f), m);
-        var alongZ = Vector3.TransformNormal(new Vector3(0f, 0f, half.Z), m);
-        float up = MathF.Abs(Vector3.TransformNormal(new Vector3(0f, half.Y, 0f), m).Y);
-        if (centre.Y + up < StepHeight)
+        ref readonly var box = ref obstacle.Ground;
+        if (box.SteppedOver)
         {
             return false;
         }
-        var ax = Flat(alongX, out float hx);
-        var az = Flat(alongZ, out float hz);
+        var centre = box.Centre;
+        var ax = box.AxisX;
+        var az = box.AxisZ;
         var offset = new Vector2(p.X - centre.X, p.Z - centre.Z);
         float u = Vector2.Dot(offset, ax);
         float v = Vector2.Dot(offset, az);
-        float reachX = hx + radius;
-        float reachZ = hz + radius;
+        float reachX = box.HalfX + radius;
+        float reachZ = box.HalfZ + radius;
         float inX = reachX - MathF.Abs(u);
         float inZ = reachZ - MathF.Abs(v);
         if (inX <= 0f || inZ <= 0f)
@@ -162,6 +158,22 @@ public static class SolidFootprints
         float outZ = MathF.Abs(v) - reachZ;
         acrossX = outX >= outZ;
         return outX > -1e-4f || outZ > -1e-4f;
+    }
+
+    /// <summary>An obstacle's box seen from above: its centre, its two half axes on the ground, and whether a body steps over it.</summary>
+    internal readonly record struct GroundBox(Vector3 Centre, Vector2 AxisX, float HalfX, Vector2 AxisZ, float HalfZ, bool SteppedOver)
+    {
+        public static GroundBox Of(Matrix4x4 m, Vector3 center, Vector3 size)
+        {
+            var centre = Vector3.Transform(center, m);
+            var half = size * 0.5f;
+            var alongX = Vector3.TransformNormal(new Vector3(half.X, 0f, 0f), m);
+            var alongZ = Vector3.TransformNormal(new Vector3(0f, 0f, half.Z), m);
+            float up = MathF.Abs(Vector3.TransformNormal(new Vector3(0f, half.Y, 0f), m).Y);
+            var ax = Flat(alongX, out float hx);
+            var az = Flat(alongZ, out float hz);
+            return new GroundBox(centre, ax, hx, az, hz, centre.Y + up < StepHeight);
+        }
     }
 
     // The ground direction and length of a box's half axis; a degenerate axis points along world x.

@@ -22,6 +22,12 @@ public sealed partial class World
     private readonly List<Node> _endOfFrameDestroy = [];
     private long _nextOrder;
     private bool _componentsDirty;
+    // Destroyed since _components was last compacted, and whether a node left the world (only tests move them).
+    private int _destroyedComponents;
+    private bool _componentsLeftWorld;
+    // What the last pass over _pendingStart left, and the world's shape when it began.
+    private int _pendingLeft;
+    private int _pendingCheckedAt = -1;
     private int _pendingSceneLoad = -1;
 
     public World(ILog? log = null, IKeyValueStore? store = null, int seed = 1)
@@ -239,6 +245,7 @@ public sealed partial class World
         StructureChanged();
         ClearWorld(node);
         _componentsDirty = true;
+        _componentsLeftWorld = true;
     }
 
     internal void OnComponentAdded(Component component)
@@ -366,6 +373,7 @@ public sealed partial class World
                 continue;
             }
             c.Destroyed = true;
+            _destroyedComponents++;
             if (c.Created)
             {
                 c.OnDestroyed();

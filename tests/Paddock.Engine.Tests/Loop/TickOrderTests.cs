@@ -146,6 +146,47 @@ public class TickOrderTests
         Assert.Equal(["a:create", "a:start", "a:fixed", "a:frame"], events);
     }
 
+    private sealed class SwitchesOnAtStart : Component
+    {
+        public Node? Target { get; set; }
+
+        protected internal override void OnStart() => Target?.SetActive(true);
+    }
+
+    // Components created and then switched off wait for their start. The loop skips looking at them while the world's
+    // shape stays the same; a switch made by a start handler during that look must still start one already passed
+    // over, and a switch made long after the last look must too.
+    [Theory]
+    [InlineData("by a start handler after it was passed over", 0, "a:start a:frame")]
+    [InlineData("many idle steps later", 20, "a:start a:fixed a:frame")]
+    public void ACreatedComponentSwitchedOffStartsAsSoonAsItIsSwitchedOnAgain(string how, int idleSteps, string expected)
+    {
+        var events = new List<string>();
+        var world = new World();
+        var waiting = new Node("Waiting");
+        waiting.Add(new Recorder { Events = events, Label = "a" });
+        world.Add(waiting);
+        waiting.SetActive(false);
+        var switcher = new Node("Switcher");
+        var switches = switcher.Add(new SwitchesOnAtStart());
+        if (idleSteps == 0)
+        {
+            switches.Target = waiting;
+        }
+        world.Add(switcher);
+        world.Step(idleSteps);
+        if (idleSteps > 0)
+        {
+            Assert.Equal(["a:create"], events);
+            waiting.SetActive(true);
+        }
+
+        events.Clear();
+        world.StepOnce();
+        // Switched on during the fixed step's starts, it starts with the frame's, after that step's fixed work.
+        Assert.True(expected == string.Join(" ", events), $"{how}: {string.Join(" ", events)}");
+    }
+
     [Theory]
     [InlineData(1f, 0.1f, 5)]
     [InlineData(0.5f, 0.1f, 10)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.Navigation;
+using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Tests.Navigation;
 
@@ -148,6 +149,8 @@ public class NavAgentTests
         DeactivateNode,
         Destroy,
         MoveAside,
+        MoveParentAside,
+        MoveBoxOffNode,
         AddAnother,
     }
 
@@ -158,11 +161,17 @@ public class NavAgentTests
     [InlineData(Change.DeactivateNode, false)]
     [InlineData(Change.Destroy, false)]
     [InlineData(Change.MoveAside, false)]
+    [InlineData(Change.MoveParentAside, false)]
+    [InlineData(Change.MoveBoxOffNode, false)]
     [InlineData(Change.AddAnother, true)]
     public void TheNextRouteSeesObstaclesThatChangedSinceTheLast(Change change, bool detours)
     {
         var scene = new NavScene();
         var first = scene.Wall("First", Vector3.Zero, s_wallSize);
+        if (change == Change.MoveParentAside)
+        {
+            first.SetParent(scene.World.Add(new Node("Pen")));
+        }
         var start = new Vector3(0, 0, -3);
         var agent = scene.Agent(start);
         agent.SetDestination(new Vector3(0, 0, 3));
@@ -189,6 +198,12 @@ public class NavAgentTests
                 break;
             case Change.MoveAside:
                 first.LocalPosition = new Vector3(20, 0, 0);
+                break;
+            case Change.MoveParentAside:
+                first.Parent!.LocalPosition = new Vector3(20, 0, 0);
+                break;
+            case Change.MoveBoxOffNode:
+                first.Get<NavObstacle>()!.Center = new Vector3(20, 0, 0);
                 break;
         }
         agent.Node.Position = start;

@@ -85,6 +85,47 @@ public class SolidFootprintsTests
         Assert.Equal(inside, SolidFootprints.Resolve(world, inside, Radius));
     }
 
+    // The footprint of each obstacle is kept between frames; one kept after the fence moved would push the keeper out
+    // of where it no longer stands, or let him walk through where it stands now.
+    [Theory]
+    [InlineData("the fence moved")]
+    [InlineData("its pen moved")]
+    [InlineData("it turned")]
+    [InlineData("its box moved off the node")]
+    [InlineData("its box shrank")]
+    public void AFootprintFollowsItsFenceWhenItChanges(string change)
+    {
+        var world = new World();
+        var pen = world.Add(new Node("Pen"));
+        var fence = new Node("Fence");
+        var box = fence.Add(new NavObstacle { Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(4f, 1f, 0.2f) });
+        fence.SetParent(pen);
+        var point = new Vector3(1f, 0f, 0f);
+        Assert.Equal(0.45f, SolidFootprints.Resolve(world, point, Radius).Z, 4);
+
+        switch (change)
+        {
+            case "the fence moved":
+                fence.LocalPosition = new Vector3(20f, 0f, 0f);
+                break;
+            case "its pen moved":
+                pen.LocalPosition = new Vector3(20f, 0f, 0f);
+                break;
+            case "it turned":
+                fence.LocalRotation = Rotations.FromEuler(0f, 90f, 0f);
+                break;
+            case "its box moved off the node":
+                box.Center = new Vector3(20f, 0.5f, 0f);
+                break;
+            case "its box shrank":
+                box.Size = new Vector3(0.2f, 1f, 0.2f);
+                break;
+        }
+
+        Assert.Equal(point, SolidFootprints.Resolve(world, point, Radius));
+        Assert.Equal(point, SolidFootprints.Resolve(world, point, Radius));
+    }
+
     // The keeper is kept out of fences every frame; walking the obstacles boxed an enumerator each time. A count of
     // bytes, not a time.
     [Fact]
