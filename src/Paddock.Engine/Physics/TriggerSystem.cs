@@ -36,6 +36,7 @@ public sealed partial class TriggerSystem
     // The live slots of each layer, in no particular order, and each live slot's place in its layer's list.
     private readonly int[][] _layerSlots = Enumerable.Range(0, LayerCount).Select(_ => new int[16]).ToArray();
     private readonly int[] _layerSize = new int[LayerCount];
+    private uint _occupiedLayers;
     private int[] _layerPlace = new int[64];
 
     // The live slots in slot order with their bounds and layers, gathered only when many volumes changed at once and
@@ -310,12 +311,17 @@ public sealed partial class TriggerSystem
         list[size] = slot;
         _layerPlace[slot] = size;
         _layerSize[layer] = size + 1;
+        _occupiedLayers |= 1u << layer;
     }
 
     private void LeaveLayer(int slot, int layer)
     {
         var list = _layerSlots[layer];
         int last = --_layerSize[layer];
+        if (last == 0)
+        {
+            _occupiedLayers &= ~(1u << layer);
+        }
         int place = _layerPlace[slot];
         int moved = list[last];
         list[place] = moved;
@@ -444,7 +450,7 @@ public sealed partial class TriggerSystem
             var bounds = _bounds[i];
             // Only the volumes near it, on the layers it meets: a walking visitor is tested against the few places
             // beside it, not against every tip lying in the park.
-            var near = _grid.Near(bounds, _liveMeets[i], out bool tooWide);
+            var near = _grid.Near(bounds, _liveMeets[i] & _occupiedLayers, out bool tooWide);
             if (tooWide)
             {
                 TestAgainstLayers(i, ref found);
