@@ -15,11 +15,21 @@ public sealed class PaletteTint : Component
 
     protected override void OnCreate()
     {
+        if (Node.Root.Get<IPicksLooks>() == null)
+        {
+            Pick(World.Random);
+        }
+    }
+
+    /// <summary>Gives the shapes a colour of the palette drawn from the given random numbers.</summary>
+    public void Pick(GameRandom dice)
+    {
+        ArgumentNullException.ThrowIfNull(dice);
         if (m_Palette.Length == 0)
         {
             return;
         }
-        var color = m_Palette[World.Random.Range(0, m_Palette.Length)];
+        var color = m_Palette[dice.Range(0, m_Palette.Length)];
         Tint(Node, color);
         foreach (var node in m_Also)
         {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Paddock.Engine;
 using Paddock.Engine.Content;
 using Paddock.Engine.Scene;
 
@@ -13,6 +15,8 @@ public sealed class SizeVariation : Component, IContentChecked
     public float m_MaxScale = 1.1f;
 
     // False for NaN bounds too, so content that fails the check leaves the node's size alone.
+    private Vector3? _ownScale;
+
     private bool HasUsableBounds => m_MinScale > 0f && m_MaxScale >= m_MinScale;
 
     public IEnumerable<string> CheckContent()
@@ -25,9 +29,21 @@ public sealed class SizeVariation : Component, IContentChecked
 
     protected override void OnCreate()
     {
-        if (HasUsableBounds)
+        if (Node.Root.Get<IPicksLooks>() == null)
         {
-            Node.LocalScale *= World.Random.Range(m_MinScale, m_MaxScale);
+            Pick(World.Random);
         }
+    }
+
+    /// <summary>Scales the node's own size by a share drawn from the given random numbers; picking again starts from that size.</summary>
+    public void Pick(GameRandom dice)
+    {
+        ArgumentNullException.ThrowIfNull(dice);
+        if (!HasUsableBounds)
+        {
+            return;
+        }
+        _ownScale ??= Node.LocalScale;
+        Node.LocalScale = _ownScale.Value * dice.Range(m_MinScale, m_MaxScale);
     }
 }
