@@ -49,6 +49,7 @@ public static class GameWindow
         try
         {
             world = start();
+            world.IsDrawn = true;
             originalBlocker = world.Blocker;
             Raylib.SetExitKey(KeyboardKey.Escape);
             using var renderer = new FrameRenderer(filterEdges: EdgeFilter.WantedHere(multisampled));

@@ -55,6 +55,9 @@ public sealed partial class World
 
     public GameRandom Random { get; set; }
 
+    /// <summary>True while a window draws the world every frame; work that only shows (never game state) may run coarser without it.</summary>
+    public bool IsDrawn { get; set; }
+
     /// <summary>The screen (window) size in pixels.</summary>
     public Screen Screen { get; } = new();
 

@@ -20,6 +20,9 @@ public sealed partial class AmbientCrowd : Component, IContentChecked
     // In its first second a level is still being restored, so the crowd looks at it every frame until then.
     private const float SettleSeconds = 1f;
 
+    // Without a window nobody sees the crowd: it walks in strides of this many frames there, at a tenth of the cost.
+    private const int UnseenStride = 10;
+
     [Designer("The stroller template: a body with a Stroller on its root.")]
     public Template? m_StrollerPrefab;
 
@@ -55,6 +58,8 @@ public sealed partial class AmbientCrowd : Component, IContentChecked
     private float _age;
     private float _sinceRecount = float.MaxValue;
     private float _sinceArrival = float.MaxValue;
+    private float _unspent;
+    private int _unseenFrames;
     private bool _opened;
     private bool _missingTemplateLogged;
 
@@ -106,7 +111,14 @@ public sealed partial class AmbientCrowd : Component, IContentChecked
 
     protected override void FrameTick()
     {
-        float dt = World.Clock.FrameDeltaTime;
+        _unspent += World.Clock.FrameDeltaTime;
+        if (!World.IsDrawn && ++_unseenFrames < UnseenStride)
+        {
+            return;
+        }
+        _unseenFrames = 0;
+        float dt = _unspent;
+        _unspent = 0f;
         _age += dt;
         _sinceRecount += dt;
         _sinceArrival += dt;
@@ -115,6 +127,13 @@ public sealed partial class AmbientCrowd : Component, IContentChecked
             Recount();
         }
         TrackKeeper();
+        for (int i = 0; i < _strollers.Count; i++)
+        {
+            if (_strollers[i].Node.ActiveSelf)
+            {
+                _strollers[i].Advance(dt);
+            }
+        }
         if (Walking >= Wanted)
         {
             return;

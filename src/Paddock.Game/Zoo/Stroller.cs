@@ -96,6 +96,11 @@ public sealed class Stroller : Component, IPicksLooks, IContentChecked
     protected override void OnCreate()
     {
         _animator = Node.Get<Animator>();
+        if (_animator != null && !World.IsDrawn)
+        {
+            // Nobody sees it walk in a run without a window: its animator need not count the time there.
+            _animator.Enabled = false;
+        }
         var tints = new List<PaletteTint>();
         var sizes = new List<SizeVariation>();
         Gather(Node, tints, sizes);
@@ -162,9 +167,9 @@ public sealed class Stroller : Component, IPicksLooks, IContentChecked
         Spot = null;
     }
 
-    protected override void FrameTick()
+    /// <summary>Walks on (or looks on) for dt seconds; its crowd calls it, for all its strollers in one pass.</summary>
+    internal void Advance(float dt)
     {
-        float dt = World.Clock.FrameDeltaTime;
         if (Crowd == null || dt <= 0f)
         {
             return;
@@ -186,11 +191,29 @@ public sealed class Stroller : Component, IPicksLooks, IContentChecked
             // Parked by its crowd on the way out.
             return;
         }
-        float turn = MathF.IEEERemainder(_headingYaw - _yaw, MathF.Tau);
-        _yaw += _turnAtOnce ? turn : turn * MathF.Min(1f, TurnRate * dt);
-        _turnAtOnce = false;
+        // Most frames it walks straight on, clear of the keeper: then only its position changes.
+        if (_yaw != _headingYaw || _turnAtOnce)
+        {
+            Turn(dt);
+        }
         StepAside(dt);
-        Place();
+        Node.LocalPosition = _at + _dodge;
+    }
+
+    private void Turn(float dt)
+    {
+        float turn = _headingYaw - _yaw;
+        if (turn > MathF.PI)
+        {
+            turn -= MathF.Tau;
+        }
+        else if (turn < -MathF.PI)
+        {
+            turn += MathF.Tau;
+        }
+        _yaw = _turnAtOnce || MathF.Abs(turn) < 1e-3f ? _headingYaw : _yaw + (turn * MathF.Min(1f, TurnRate * dt));
+        _turnAtOnce = false;
+        Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
     }
 
     private void Walk(float dt)
@@ -262,17 +285,27 @@ public sealed class Stroller : Component, IPicksLooks, IContentChecked
     private void StepAside(float dt)
     {
         var goal = Vector3.Zero;
-        if (Crowd!.KeeperAt is Vector3 keeper && m_Clearance > 0f)
+        if (Crowd!.KeeperAt is Vector3 keeper)
         {
-            var away = new Vector3(_at.X - keeper.X, 0f, _at.Z - keeper.Z);
-            float d = away.Length();
-            if (d < m_Clearance)
+            float dx = _at.X - keeper.X;
+            float dz = _at.Z - keeper.Z;
+            float near = (dx * dx) + (dz * dz);
+            if (near < m_Clearance * m_Clearance)
             {
-                var side = d > 1e-3f ? away / d : new Vector3(Lane.X >= 0f ? 1f : -1f, 0f, 0f);
+                float d = MathF.Sqrt(near);
+                var side = d > 1e-3f ? new Vector3(dx / d, 0f, dz / d) : new Vector3(Lane.X >= 0f ? 1f : -1f, 0f, 0f);
                 goal = side * (m_Clearance - d);
             }
         }
+        if (goal == Vector3.Zero && _dodge == Vector3.Zero)
+        {
+            return;
+        }
         _dodge += (goal - _dodge) * MathF.Min(1f, DodgeRate * dt);
+        if (goal == Vector3.Zero && _dodge.LengthSquared() < 1e-6f)
+        {
+            _dodge = Vector3.Zero;
+        }
     }
 
     private void Place()

@@ -122,10 +122,11 @@ internal sealed partial class ZooBuilder
         return shop;
     }
 
-    /// <summary>Loads the level into a fresh test game over the given store and runs until the level is restored.</summary>
-    public ZooLevel Start(MemoryStore? store = null)
+    /// <summary>Loads the level into a fresh test game over the given store and runs until the level is restored; drawn: as under a window.</summary>
+    public ZooLevel Start(MemoryStore? store = null, bool drawn = false)
     {
         var game = TestGame.Create(levelCount: 1, store: store);
+        game.World.IsDrawn = drawn;
         game.World.Scenes = new SceneList([new Template("Startup", TestGame.StartupScene()), new Template("Zoo", _root)]);
         // Step 1 starts the game and loads the level at its end; step 2 hands the level over and restores it.
         game.World.Step(2);
