@@ -21,7 +21,8 @@ public static class GameRunner
             throw new NoDisplayException(noDisplay);
         }
         // The content and the store are read on another thread while the window opens: the slowest parts of a start.
-        // Bad content still stops the run before the store is opened.
+        // Bad content still stops the run before the store is opened; SQLite itself is readied beside the content.
+        _ = Task.Run(SqliteStore.WarmUp);
         var opening = Task.Run(() =>
         {
             var content = GameSession.LoadContent(run.Options.ContentDir);

@@ -48,11 +48,12 @@ public static class GameWindow
         IThreadBlocker? originalBlocker = null;
         try
         {
+            // The renderer (its shaders, its pictures) is made while start may still be reading on another thread.
+            using var renderer = new FrameRenderer(filterEdges: EdgeFilter.WantedHere(multisampled));
             world = start();
             world.IsDrawn = true;
             originalBlocker = world.Blocker;
             Raylib.SetExitKey(KeyboardKey.Escape);
-            using var renderer = new FrameRenderer(filterEdges: EdgeFilter.WantedHere(multisampled));
             using var sound = new SoundPlayer(options.Mute, world.Log);
             return new WindowLoop(world, options, renderer, sound).Run();
         }

@@ -14,6 +14,9 @@ internal sealed class ContentErrors
     public void Add(string file, TextMark at, string where, string message) =>
         _errors.Add(new ContentError(at.File ?? file, at.Line, at.Column, where.Length > 0 ? $"{where}: {message}" : message));
 
+    /// <summary>Every error another collection holds, after those already here.</summary>
+    public void AddAll(ContentErrors other) => _errors.AddRange(other._errors);
+
     /// <summary>An error about a file as a whole (it is missing or unreadable): no line.</summary>
     public void AddForFile(string file, string message) => _errors.Add(new ContentError(file, 0, 0, message));
 

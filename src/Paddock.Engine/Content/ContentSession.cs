@@ -5,11 +5,14 @@ namespace Paddock.Engine.Content;
 /// <summary>The state of one loading run: the registry, the templates, the errors so far and every component written in a file.</summary>
 internal sealed class ContentSession
 {
+    private readonly ParsedFiles _files;
+
     public ContentSession(string directory, ComponentRegistry registry)
     {
         Directory = directory;
         Registry = registry;
         Catalog = new TemplateCatalog(this);
+        _files = new ParsedFiles(directory, RelativePath);
     }
 
     public string Directory { get; }
@@ -29,20 +32,7 @@ internal sealed class ContentSession
     public string RelativePath(string fullPath) => Path.GetRelativePath(Directory, fullPath).Replace('\\', '/');
 
     /// <summary>The single YAML document of a file, or null after reporting why it cannot be read.</summary>
-    public YamlValue? ReadFile(string fullPath)
-    {
-        string file = RelativePath(fullPath);
-        try
-        {
-            using var text = File.OpenText(fullPath);
-            return YamlReader.Read(text, file, Errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Errors.AddForFile(file, "cannot read the file: " + e.Message);
-            return null;
-        }
-    }
+    public YamlValue? ReadFile(string fullPath) => _files.Read(Path.GetFullPath(fullPath), RelativePath(fullPath), Errors);
 
     /// <summary>Fills root from a scene file's document and resolves the file's references.</summary>
     public void BuildTree(string file, YamlValue? document, Node root)

@@ -8,6 +8,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "progress.db";
 
+    private const string UpsertSql = "INSERT INTO kv(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+    private const string SelectSql = "SELECT value FROM kv WHERE key = $key";
+
     private static readonly TimeSpan DefaultCheckpointInterval = TimeSpan.FromSeconds(2);
 
     private readonly SqliteStoreLock _lock;
@@ -34,13 +37,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
         // Prepared once and reused: a write reassigns the parameters and runs the same statement.
         _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+        _upsert.CommandText = UpsertSql;
         _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
         _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
         _upsert.Prepare();
 
         _select = connection.CreateCommand();
-        _select.CommandText = "SELECT value FROM kv WHERE key = $key";
+        _select.CommandText = SelectSql;
         _selectKey = _select.Parameters.Add("$key", SqliteType.Text);
         _select.Prepare();
 
@@ -99,6 +102,35 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             connection?.Dispose();
             storeLock.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Loads SQLite and runs the store's kinds of statement once on a private in-memory database, touching no file, so
+    /// an <see cref="Open(string)"/> that follows finds its code ready. A start runs this beside its other work; when
+    /// it fails, nothing has changed and the real open reports why.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = SqliteStoreSchema.CreateTable;
+            command.ExecuteNonQuery();
+            command.CommandText = UpsertSql;
+            command.Parameters.Add("$key", SqliteType.Text).Value = "warm";
+            command.Parameters.Add("$value", SqliteType.Integer).Value = 1;
+            command.Prepare();
+            command.ExecuteNonQuery();
+            command.Parameters.RemoveAt("$value");
+            command.CommandText = SelectSql;
+            _ = command.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            // Left to the real open, which says what is wrong.
         }
     }
 

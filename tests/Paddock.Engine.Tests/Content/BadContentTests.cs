@@ -133,6 +133,17 @@ public class BadContentTests
     }
 
     [Fact]
+    public void ABrokenFileThatNothingReadsIsNoError()
+    {
+        // Every YAML file of the directory is parsed ahead as the load starts; only the files the load reads report.
+        using var dir = ContentDir.WithScenes(Main).Write(Main, "name: Main\n").Write("drafts/unused.yaml", "name: [\n  tag:\t1\n");
+
+        Assert.Empty(dir.Check());
+        dir.Write("scenes.yaml", "scenes:\n  - drafts/unused.yaml\n");
+        Assert.Equal("drafts/unused.yaml", Assert.Single(dir.Check()).File);
+    }
+
+    [Fact]
     public void AMissingSceneListOrContentDirectoryIsAnErrorWithoutALine()
     {
         using var dir = new ContentDir();
