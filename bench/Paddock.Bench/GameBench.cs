@@ -55,7 +55,7 @@ public static class GameBench
             $"bytes in the median frame; mean, with the frames that build visitors and tips: {F(Stats.Median(windows.Select(w => w.MeanBytesPerFrame)))}");
         Figure(output, figures, "render_fps", Stats.Median(windows.Select(w => w.Fps)), $"fps at {Width}x{Height}, level 1 fully bought");
         Figure(output, figures, "render_ratio", Stats.Median(windows.Select(w => w.Fps / w.RawFps)),
-            $"x the bare replay of one recorded frame's meshes and text pictures ({F(Stats.Median(windows.Select(w => w.RawFps)))} fps)");
+            $"x the bare replay of every raylib call of one recorded frame ({F(Stats.Median(windows.Select(w => w.RawFps)))} fps; the edge filter's pass {F(Stats.Median(windows.Select(w => w.EdgeFilterMs)))} ms of it)");
 
         StartFigure(output, figures);
 

@@ -1,60 +1,27 @@
 using System.Diagnostics;
-using System.Numerics;
 using Paddock.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Paddock.Bench;
 
 /// <summary>
-/// The yardstick for the game's drawing: a bare loop that draws one recorded frame's meshes with the same shader
-/// and its text pictures, and nothing else, as fast as it can.
+/// The yardstick for the game's drawing: a bare loop that makes one recorded frame's raylib calls again (every
+/// mesh, shadow, label picture, HUD shape and the edge filter's pass, with the same arguments), and nothing else,
+/// as fast as it can.
 /// </summary>
 public static class RawReplay
 {
-    public static double Fps(DrawRecording frame, int frames)
+    /// <summary>Seconds the loop took for this many frames; without the edge filter's pass if asked.</summary>
+    public static double Seconds(DrawRecording frame, int frames, bool edgeFilter = true)
     {
-        var shader = frame.Shader ?? throw new InvalidOperationException("The recorded frame drew no meshes.");
-        var camera = new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        var projection = Matrix4x4.Transpose(frame.ViewProjection);
+        ArgumentNullException.ThrowIfNull(frame);
         long start = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.BeginMode3D(camera);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Rlgl.SetMatrixProjection(projection);
-            bool depthOff = false;
-            foreach (var mesh in frame.Meshes)
-            {
-                if (mesh.SeeThrough && !depthOff)
-                {
-                    Rlgl.DisableDepthMask();
-                    depthOff = true;
-                }
-                if (mesh.Mirrored)
-                {
-                    Rlgl.SetCullFace(0);
-                }
-                shader.Draw(mesh.Mesh, mesh.Color, mesh.RaylibTransform);
-                if (mesh.Mirrored)
-                {
-                    Rlgl.SetCullFace(1);
-                }
-            }
-            if (depthOff)
-            {
-                Rlgl.EnableDepthMask();
-            }
-            Raylib.EndMode3D();
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            foreach (var picture in frame.Pictures)
-            {
-                Raylib.DrawTexturePro(picture.Texture, picture.Source, picture.Dest, Vector2.Zero, 0f, picture.Tint);
-            }
-            Raylib.EndBlendMode();
+            frame.Replay(edgeFilter);
             Raylib.EndDrawing();
         }
-        return frames / Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 }

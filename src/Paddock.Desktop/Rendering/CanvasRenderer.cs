@@ -144,7 +144,7 @@ public sealed class CanvasRenderer
                 : new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
             BeginClip(clip);
             UiSprites.Draw(sprite, rect, color, RotationOf(node));
-            Raylib.EndScissorMode();
+            RecordedDraw.EndScissorMode();
             return;
         }
         UiSprites.Draw(sprite, rect, color, RotationOf(node));
@@ -159,15 +159,15 @@ public sealed class CanvasRenderer
         switch (sprite)
         {
             case "circle":
-                Raylib.DrawCircleSector(centre, radius, -90f, end, 36, color);
+                RecordedDraw.DrawCircleSector(centre, radius, -90f, end, 36, color);
                 break;
             case "ring":
-                Raylib.DrawRing(centre, radius * (1f - UiSprites.RingThickness), radius, -90f, end, 36, color);
+                RecordedDraw.DrawRing(centre, radius * (1f - UiSprites.RingThickness), radius, -90f, end, 36, color);
                 break;
             default:
                 BeginClip(rect);
-                Raylib.DrawCircleSector(centre, new Vector2(rect.Width, rect.Height).Length() * 0.5f + 1f, -90f, end, 36, color);
-                Raylib.EndScissorMode();
+                RecordedDraw.DrawCircleSector(centre, new Vector2(rect.Width, rect.Height).Length() * 0.5f + 1f, -90f, end, 36, color);
+                RecordedDraw.EndScissorMode();
                 break;
         }
     }
@@ -202,9 +202,9 @@ public sealed class CanvasRenderer
         float range = MathF.Max(joystick.HandleRange, 10f) * canvas.ScaleFactor;
         var centre = CanvasSpace.CanvasToScreen(canvas, joystick.BasePosition);
         var knob = CanvasSpace.CanvasToScreen(canvas, joystick.KnobPosition);
-        Raylib.DrawCircleV(centre, range, new Color(255, 255, 255, 56));
-        Raylib.DrawRing(centre, range - MathF.Max(2f, range * 0.05f), range, 0f, 360f, 48, new Color(255, 255, 255, 120));
-        Raylib.DrawCircleV(knob, range * 0.42f, new Color(255, 255, 255, 150));
+        RecordedDraw.DrawCircleV(centre, range, new Color(255, 255, 255, 56));
+        RecordedDraw.DrawRing(centre, range - MathF.Max(2f, range * 0.05f), range, 0f, 360f, 48, new Color(255, 255, 255, 120));
+        RecordedDraw.DrawCircleV(knob, range * 0.42f, new Color(255, 255, 255, 150));
     }
 
     private static void BeginClip(Rectangle r)
@@ -213,7 +213,7 @@ public sealed class CanvasRenderer
         int y = (int)MathF.Floor(r.Y);
         int w = (int)MathF.Ceiling(r.X + r.Width) - x;
         int h = (int)MathF.Ceiling(r.Y + r.Height) - y;
-        Raylib.BeginScissorMode(x, y, Math.Max(w, 0), Math.Max(h, 0));
+        RecordedDraw.BeginScissorMode(x, y, Math.Max(w, 0), Math.Max(h, 0));
     }
 
     // Canvas turns are counter-clockwise about the view axis; the screen's y runs down, so they stay counter-clockwise on screen.

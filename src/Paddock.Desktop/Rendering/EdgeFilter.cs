@@ -108,6 +108,7 @@ public sealed class EdgeFilter : IDisposable
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(_target);
+        RecordedDraw.Note(static t => Raylib.BeginTextureMode(t), _target, RecordedKind.EdgeFilter);
         _drawing = true;
     }
 
@@ -119,11 +120,16 @@ public sealed class EdgeFilter : IDisposable
             return;
         }
         _drawing = false;
+        Pass((_target.Texture, _shader));
+        RecordedDraw.Note(static a => Pass(a), (_target.Texture, _shader), RecordedKind.EdgeFilter);
+    }
+
+    private static void Pass((Texture2D Texture, Shader Shader) a)
+    {
         Raylib.EndTextureMode();
-        var texture = _target.Texture;
-        Raylib.BeginShaderMode(_shader);
+        Raylib.BeginShaderMode(a.Shader);
         // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Color.White);
+        Raylib.DrawTextureRec(a.Texture, new Rectangle(0, 0, a.Texture.Width, -a.Texture.Height), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
     }
 

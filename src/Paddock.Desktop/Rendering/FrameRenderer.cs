@@ -38,15 +38,11 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The text pictures labels and HUD lines are shown with.</summary>
     public TextPictures Pictures => _pictures;
 
-    /// <summary>Where the meshes and text pictures of the frames drawn are noted; null (the default) notes nothing.</summary>
+    /// <summary>Where every raylib call of the frames drawn is noted; null (the default) notes nothing.</summary>
     public DrawRecording? Recording
     {
-        get => _scene.Recording;
-        set
-        {
-            _scene.Recording = value;
-            _pictures.Recording = value;
-        }
+        get => RecordedDraw.Recording;
+        set => RecordedDraw.Recording = value;
     }
 
     /// <summary>

@@ -24,11 +24,11 @@ public static class HorizonRenderer
         if (horizon == null)
         {
             // A scene without a horizon (a test scene, a bare model) stands on a plain sky.
-            Raylib.ClearBackground(Lighting.Sky.ToColor());
+            RecordedDraw.ClearBackground(Lighting.Sky.ToColor());
             return;
         }
         var haze = horizon.HazeColor;
-        Raylib.ClearBackground(haze.ToColor());
+        RecordedDraw.ClearBackground(haze.ToColor());
         if (!Matrix4x4.Invert(view.View, out var toWorld))
         {
             return;
@@ -38,13 +38,13 @@ public static class HorizonRenderer
         var topEdge = Vector3.TransformNormal(new Vector3(0f, MathF.Tan(halfFov), 1f), toWorld);
         if (topEdge.Y > -0.01f)
         {
-            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), horizon.SkyColor.ToColor(), haze.ToColor());
+            RecordedDraw.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), horizon.SkyColor.ToColor(), haze.ToColor());
         }
         var eye = toWorld.Translation;
         var land = Lighting.Shade(horizon.Land, Vector3.UnitY);
 
         ImmediateWorld.Begin(view);
-        Rlgl.Begin(DrawMode.Triangles);
+        RecordedDraw.Begin(DrawMode.Triangles);
         for (int ring = 0; ring + 1 < s_rings.Length; ring++)
         {
             var (r0, h0) = s_rings[ring];
@@ -67,7 +67,7 @@ public static class HorizonRenderer
                 Vertex(p01, c0);
             }
         }
-        Rlgl.End();
+        RecordedDraw.End();
         ImmediateWorld.End();
     }
 

@@ -9,23 +9,21 @@ public static class ImmediateWorld
     /// <summary>Readies rlgl's 3D state and replaces its matrices with the view's, as the scene is drawn.</summary>
     public static void Begin(CameraView view)
     {
-        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
-        Rlgl.DisableBackfaceCulling();
+        RecordedDraw.BeginWorld(view.ViewProjection);
+        RecordedDraw.BackfaceCulling(false);
     }
 
     public static void End()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+        RecordedDraw.FlushBatch();
+        RecordedDraw.BackfaceCulling(true);
+        RecordedDraw.EndWorld();
     }
 
     public static void Vertex(Vector3 p, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        RecordedDraw.Color(c);
+        RecordedDraw.Vertex(p);
     }
 
     /// <summary>A flat ring (or a clockwise part of it, seen from above, starting toward -Z) on the ground plane.</summary>
@@ -37,7 +35,7 @@ public static class ImmediateWorld
             return;
         }
         float sweep = MathF.Tau * Math.Clamp(fraction, 0f, 1f);
-        Rlgl.Begin(DrawMode.Triangles);
+        RecordedDraw.Begin(DrawMode.Triangles);
         for (int s = 0; s < count; s++)
         {
             float a0 = sweep * s / count;
@@ -51,7 +49,7 @@ public static class ImmediateWorld
             Vertex(centre + d1 * outer, color);
             Vertex(centre + d1 * inner, color);
         }
-        Rlgl.End();
+        RecordedDraw.End();
     }
 
     // Seen from behind the keeper (looking along +Z), "up" on the screen is +Z; clockwise turns toward +X.

@@ -73,6 +73,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         Raylib.DrawMesh(mesh, _material, raylibTransform);
+        RecordedDraw.Note(static a => a.Item1.Draw(a.mesh, a.tint, a.raylibTransform), (this, mesh, tint, raylibTransform), RecordedKind.Mesh);
     }
 
     public void Dispose()

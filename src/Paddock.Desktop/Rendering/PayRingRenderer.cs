@@ -25,12 +25,12 @@ public static class PayRingRenderer
         float inner = radius + 0.12f;
         float outer = radius + 0.38f;
         ImmediateWorld.Begin(view);
-        Rlgl.DisableDepthMask();
+        RecordedDraw.DepthMask(false);
         ImmediateWorld.GroundRing(centre, inner, outer, 1f, s_track);
         ImmediateWorld.GroundRing(centre + new Vector3(0f, 0.01f, 0f), inner, outer, paid, s_fill);
         // Drawn before the depth writes come back on: the ring lies over the ground without hiding what stands on it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        RecordedDraw.FlushBatch();
+        RecordedDraw.DepthMask(true);
         ImmediateWorld.End();
     }
 }

@@ -25,9 +25,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowBlobs _shadows = new();
     private readonly List<ShadowPatch> _patches = [];
 
-    /// <summary>Where the meshes of the frames drawn are noted; null when nobody records.</summary>
-    public DrawRecording? Recording { get; set; }
-
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
@@ -44,29 +41,22 @@ public sealed class SceneRenderer : IDisposable
 
         // BeginMode3D only readies rlgl's 3D state (depth test, matrix stack); the matrices are then replaced with ours:
         // the whole view-projection as the projection, so DrawMesh's model matrix stays in world space for the normals.
-        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
-        if (Recording != null)
-        {
-            Recording.Shader = _shader;
-            Recording.ViewProjection = view.ViewProjection;
-        }
+        RecordedDraw.BeginWorld(view.ViewProjection);
         foreach (var item in _opaque)
         {
-            Submit(item, seeThrough: false);
+            Submit(item);
         }
         _shadows.Draw();
         if (_transparent.Count > 0)
         {
-            Rlgl.DisableDepthMask();
+            RecordedDraw.DepthMask(false);
             foreach (var item in _transparent)
             {
-                Submit(item, seeThrough: true);
+                Submit(item);
             }
-            Rlgl.EnableDepthMask();
+            RecordedDraw.DepthMask(true);
         }
-        Raylib.EndMode3D();
+        RecordedDraw.EndWorld();
         DrawnCount = _opaque.Count + _transparent.Count;
         _opaque.Clear();
         _transparent.Clear();
@@ -179,19 +169,17 @@ public sealed class SceneRenderer : IDisposable
         VertexCount += mesh.VertexCount;
     }
 
-    private void Submit(DrawItem item, bool seeThrough)
+    private void Submit(DrawItem item)
     {
         if (item.Mirrored)
         {
             // A mirroring scale turns the triangles over; cull the other side for this one draw.
-            Rlgl.SetCullFace(0);
+            RecordedDraw.CullFace(0);
         }
-        var transform = Matrix4x4.Transpose(item.Model);
-        _shader.Draw(item.Mesh, item.Color, transform);
-        Recording?.Meshes.Add(new RecordedMesh(item.Mesh, item.Color, transform, item.Mirrored, seeThrough));
+        _shader.Draw(item.Mesh, item.Color, Matrix4x4.Transpose(item.Model));
         if (item.Mirrored)
         {
-            Rlgl.SetCullFace(1);
+            RecordedDraw.CullFace(1);
         }
     }
 

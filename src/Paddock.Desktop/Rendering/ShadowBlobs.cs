@@ -55,15 +55,15 @@ public sealed class ShadowBlobs : IDisposable
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        RecordedDraw.FlushBatch();
+        RecordedDraw.DepthMask(false);
+        RecordedDraw.BackfaceCulling(false);
         DrawAll(_round, round: true);
         DrawAll(_square, round: false);
         // The batch holds the quads until it is flushed: flush while depth writes are still off.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        RecordedDraw.FlushBatch();
+        RecordedDraw.BackfaceCulling(true);
+        RecordedDraw.DepthMask(true);
         _blobs.Clear();
     }
 
@@ -80,8 +80,8 @@ public sealed class ShadowBlobs : IDisposable
 
     private void DrawAll(Texture2D texture, bool round)
     {
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        RecordedDraw.Texture(texture.Id);
+        RecordedDraw.Begin(DrawMode.Quads);
         foreach (var b in _blobs)
         {
             if (b.Round != round)
@@ -90,20 +90,20 @@ public sealed class ShadowBlobs : IDisposable
             }
             var ax = new Vector3(b.AxisX.X, 0f, b.AxisX.Y) * b.Half.X;
             var az = new Vector3(-b.AxisX.Y, 0f, b.AxisX.X) * b.Half.Y;
-            Rlgl.Color4ub(s_tint.R, s_tint.G, s_tint.B, (byte)Math.Clamp(b.Alpha * 255f, 0f, 255f));
+            RecordedDraw.Color(s_tint with { A = (byte)Math.Clamp(b.Alpha * 255f, 0f, 255f) });
             Corner(b.Centre - ax - az, 0f, 0f);
             Corner(b.Centre - ax + az, 0f, 1f);
             Corner(b.Centre + ax + az, 1f, 1f);
             Corner(b.Centre + ax - az, 1f, 0f);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        RecordedDraw.End();
+        RecordedDraw.Texture(0);
     }
 
     private static void Corner(Vector3 p, float u, float v)
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        RecordedDraw.TexCoord(u, v);
+        RecordedDraw.Vertex(p);
     }
 
     private static Texture2D Soft(Image image)

@@ -63,10 +63,10 @@ public sealed class TextDrawer : IDisposable
             float w = MathF.Max(1f, MathF.Round(size / 18f));
             foreach (var (x, y) in s_outline)
             {
-                Raylib.DrawTextEx(_font, text, topLeft + new Vector2(x * w, y * w), size, spacing, outline);
+                RecordedDraw.DrawTextEx(_font, text, topLeft + new Vector2(x * w, y * w), size, spacing, outline);
             }
         }
-        Raylib.DrawTextEx(_font, text, topLeft, size, spacing, color);
+        RecordedDraw.DrawTextEx(_font, text, topLeft, size, spacing, color);
     }
 
     /// <summary>Draws a line centred on a pixel.</summary>

@@ -36,9 +36,6 @@ public sealed class TextPictures : IDisposable
     /// <summary>Pictures held now.</summary>
     public int Count => _pictures.Count;
 
-    /// <summary>Where the pictures of the frames drawn are noted; null when nobody records.</summary>
-    public DrawRecording? Recording { get; set; }
-
     /// <summary>Draws a line with its top-left corner at a pixel, as TextDrawer.Draw does.</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color, Color outline) =>
         Draw(text, topLeft, size, color, outline, centred: false);
@@ -80,10 +77,9 @@ public sealed class TextPictures : IDisposable
             picture.Texture.Height * scale);
         byte a = color.A;
         var tint = new Color(a, a, a, a);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, tint);
-        Raylib.EndBlendMode();
-        Recording?.Pictures.Add(new RecordedPicture(picture.Texture, source, dest, tint));
+        RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RecordedDraw.DrawPicture(picture.Texture, source, dest, tint);
+        RecordedDraw.EndBlendMode();
     }
 
     /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>
@@ -132,6 +128,9 @@ public sealed class TextPictures : IDisposable
         {
             return new Picture(default, default, margin, measured);
         }
+        // Making a picture is not part of the frame a recording replays: it shows the pictures as ready images.
+        var recording = RecordedDraw.Recording;
+        RecordedDraw.Recording = null;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);
         // Colour blended as usual, alpha added up: the picture then holds colour times alpha, drawn back premultiplied.
@@ -140,6 +139,7 @@ public sealed class TextPictures : IDisposable
         _text.Draw(key.Text, new Vector2(margin, margin), key.Pixels, Unpack(key.Color), Unpack(key.Outline));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        RecordedDraw.Recording = recording;
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return new Picture(target, target.Texture, margin, measured);
     }
@@ -173,6 +173,3 @@ public sealed class TextPictures : IDisposable
         public long LastFrame { get; set; }
     }
 }
-
-/// <summary>One text picture as it was drawn in a frame: which texture, which part of it, where and how opaque.</summary>
-public readonly record struct RecordedPicture(Texture2D Texture, Rectangle Source, Rectangle Dest, Color Tint);

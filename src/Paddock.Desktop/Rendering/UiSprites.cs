@@ -19,13 +19,13 @@ public static class UiSprites
         {
             case "":
             case "rect":
-                Raylib.DrawRectangleRec(rect, color);
+                RecordedDraw.DrawRectangleRec(rect, color);
                 break;
             case "circle":
-                Raylib.DrawCircleV(centre, radius, color);
+                RecordedDraw.DrawCircleV(centre, radius, color);
                 break;
             case "ring":
-                Raylib.DrawRing(centre, radius * (1f - RingThickness), radius, 0f, 360f, 48, color);
+                RecordedDraw.DrawRing(centre, radius * (1f - RingThickness), radius, 0f, 360f, 48, color);
                 break;
             case "money":
                 Money(centre, rect, color);
@@ -38,13 +38,13 @@ public static class UiSprites
                 break;
             case "tab":
                 // A tab not chosen: dimmed, with only an outline of its colour.
-                Raylib.DrawRectangleRounded(rect, Roundness, 8, Tint(color, 0.45f));
-                Raylib.DrawRectangleRoundedLinesEx(rect, Roundness, 8, MathF.Max(2f, rect.Height * 0.05f), color);
+                RecordedDraw.DrawRectangleRounded(rect, Roundness, 8, Tint(color, 0.45f));
+                RecordedDraw.DrawRectangleRoundedLinesEx(rect, Roundness, 8, MathF.Max(2f, rect.Height * 0.05f), color);
                 break;
             case "tab-on":
                 // The chosen tab: full colour and a bright bar under it, joining it to the list.
-                Raylib.DrawRectangleRounded(rect, Roundness, 8, color);
-                Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.1f, rect.Y + rect.Height * 0.86f, rect.Width * 0.8f, rect.Height * 0.1f), new Color(255, 255, 255, 230));
+                RecordedDraw.DrawRectangleRounded(rect, Roundness, 8, color);
+                RecordedDraw.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.1f, rect.Y + rect.Height * 0.86f, rect.Width * 0.8f, rect.Height * 0.1f), new Color(255, 255, 255, 230));
                 break;
             case "speed":
                 Speed(centre, radius, color);
@@ -56,7 +56,7 @@ public static class UiSprites
                 Clock(centre, radius, color);
                 break;
             default:
-                Raylib.DrawRectangleRounded(rect, Roundness, 8, color);
+                RecordedDraw.DrawRectangleRounded(rect, Roundness, 8, color);
                 break;
         }
     }
@@ -67,10 +67,10 @@ public static class UiSprites
         float w = MathF.Min(rect.Width, rect.Height * 1.6f);
         float h = w / 1.6f;
         var note = new Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
-        Raylib.DrawRectangleRounded(note, 0.25f, 6, color);
-        Raylib.DrawRectangleRoundedLinesEx(
+        RecordedDraw.DrawRectangleRounded(note, 0.25f, 6, color);
+        RecordedDraw.DrawRectangleRoundedLinesEx(
             new Rectangle(note.X + w * 0.08f, note.Y + h * 0.12f, w * 0.84f, h * 0.76f), 0.25f, 6, MathF.Max(1f, h * 0.06f), Tint(color, 1.35f));
-        Raylib.DrawCircleV(centre, h * 0.26f, Tint(color, 0.7f));
+        RecordedDraw.DrawCircleV(centre, h * 0.26f, Tint(color, 0.7f));
     }
 
     /// <summary>A pointing hand: palm, thumb and one finger pointing up before rotation.</summary>
@@ -82,7 +82,7 @@ public static class UiSprites
         float finger = radius * 0.22f;
         Capsule(palm, centre + up * radius * 0.75f, finger, color);
         Capsule(palm - right * radius * 0.25f, palm - right * radius * 0.55f + up * radius * 0.2f, finger * 0.85f, color);
-        Raylib.DrawCircleV(palm, radius * 0.4f, color);
+        RecordedDraw.DrawCircleV(palm, radius * 0.4f, color);
     }
 
     /// <summary>An arrow pointing down (at what it marks) before rotation: a shaft and a triangular head.</summary>
@@ -92,7 +92,7 @@ public static class UiSprites
         var right = new Vector2(-along.Y, along.X);
         var tip = centre + along * radius;
         var headBase = centre + along * radius * 0.1f;
-        Raylib.DrawLineEx(centre - along * radius * 0.9f, headBase, radius * 0.34f, color);
+        RecordedDraw.DrawLineEx(centre - along * radius * 0.9f, headBase, radius * 0.34f, color);
         Triangle(tip, headBase + right * radius * 0.6f, headBase - right * radius * 0.6f, color);
     }
 
@@ -103,7 +103,7 @@ public static class UiSprites
         for (int i = -1; i <= 1; i++)
         {
             var y = centre.Y + i * radius * 0.42f;
-            Raylib.DrawLineEx(new Vector2(centre.X - radius * 0.9f + MathF.Abs(i) * radius * 0.3f, y), new Vector2(centre.X - radius * 0.1f, y), w, color);
+            RecordedDraw.DrawLineEx(new Vector2(centre.X - radius * 0.9f + MathF.Abs(i) * radius * 0.3f, y), new Vector2(centre.X - radius * 0.1f, y), w, color);
         }
         var tip = new Vector2(centre.X + radius * 0.9f, centre.Y);
         Triangle(tip, new Vector2(centre.X, centre.Y - radius * 0.7f), new Vector2(centre.X, centre.Y + radius * 0.7f), color);
@@ -117,17 +117,17 @@ public static class UiSprites
         {
             float w = radius * (1.5f - i * 0.25f);
             var box = new Rectangle(centre.X - w * 0.5f, centre.Y + radius * 0.95f - (i + 1) * h * 1.18f, w, h);
-            Raylib.DrawRectangleRounded(box, 0.3f, 4, i % 2 == 0 ? color : Tint(color, 0.8f));
+            RecordedDraw.DrawRectangleRounded(box, 0.3f, 4, i % 2 == 0 ? color : Tint(color, 0.8f));
         }
     }
 
     /// <summary>A clock face with two hands: waiting less.</summary>
     private static void Clock(Vector2 centre, float radius, Color color)
     {
-        Raylib.DrawRing(centre, radius * 0.78f, radius * 0.95f, 0f, 360f, 36, color);
-        Raylib.DrawLineEx(centre, centre + new Vector2(0f, -radius * 0.6f), radius * 0.12f, color);
-        Raylib.DrawLineEx(centre, centre + new Vector2(radius * 0.45f, 0f), radius * 0.12f, color);
-        Raylib.DrawCircleV(centre, radius * 0.1f, color);
+        RecordedDraw.DrawRing(centre, radius * 0.78f, radius * 0.95f, 0f, 360f, 36, color);
+        RecordedDraw.DrawLineEx(centre, centre + new Vector2(0f, -radius * 0.6f), radius * 0.12f, color);
+        RecordedDraw.DrawLineEx(centre, centre + new Vector2(radius * 0.45f, 0f), radius * 0.12f, color);
+        RecordedDraw.DrawCircleV(centre, radius * 0.1f, color);
     }
 
     /// <summary>The screen direction (y down) of "up" turned counter-clockwise by degrees.</summary>
@@ -139,9 +139,9 @@ public static class UiSprites
 
     private static void Capsule(Vector2 a, Vector2 b, float radius, Color color)
     {
-        Raylib.DrawLineEx(a, b, radius * 2f, color);
-        Raylib.DrawCircleV(a, radius, color);
-        Raylib.DrawCircleV(b, radius, color);
+        RecordedDraw.DrawLineEx(a, b, radius * 2f, color);
+        RecordedDraw.DrawCircleV(a, radius, color);
+        RecordedDraw.DrawCircleV(b, radius, color);
     }
 
     // raylib fills only triangles that turn counter-clockwise on screen, which with y down is a negative cross product.
@@ -152,7 +152,7 @@ public static class UiSprites
         {
             (b, c) = (c, b);
         }
-        Raylib.DrawTriangle(a, b, c, color);
+        RecordedDraw.DrawTriangle(a, b, c, color);
     }
 
     private static Color Tint(Color c, float factor) => new(

@@ -42,7 +42,7 @@ public sealed class DesktopOverlay
         float unit = MathF.Max(12f, MathF.Min(width, height) / 30f);
         if (controls.Paused)
         {
-            Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 140));
+            RecordedDraw.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 140));
             var centre = new Vector2(width * 0.5f, height * 0.5f);
             _text.DrawCentered("Paused", centre - new Vector2(0, unit * 1.6f), unit * 2.6f, Color.White, s_outline);
             _text.DrawCentered("Press P or click to play", centre + new Vector2(0, unit * 1.2f), unit * 1.1f, Color.White, s_outline);
