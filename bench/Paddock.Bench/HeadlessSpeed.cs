@@ -1,6 +1,6 @@
 namespace Paddock.Bench;
 
-/// <summary>Game seconds per wall second of `paddock --headless` with the busy keeper, from process start to exit.</summary>
+/// <summary>Game seconds per wall second of the player's `paddock --headless` with the busy keeper, from process start to exit.</summary>
 public static class HeadlessSpeed
 {
     public const double GameSeconds = 3000;
@@ -10,7 +10,7 @@ public static class HeadlessSpeed
     {
         var data = FullPark.CopyTo(parkDir, scratch, name);
         var script = BusyKeeper.WriteTo(scratch, GameSeconds);
-        var r = TimedProcess.RunOk(GamePaths.PaddockDll,
+        var r = TimedProcess.RunOk(PlayerBuild.Dll,
             ["--headless", "--seconds", GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", script, "--data-dir", data]);
         return GameSeconds / r.Seconds;
     }
