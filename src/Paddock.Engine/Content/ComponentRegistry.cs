@@ -19,6 +19,9 @@ public sealed class ComponentRegistry
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
+    /// <summary>The registered classes.</summary>
+    public IReadOnlyCollection<Type> Types => _byName.Values;
+
     /// <summary>Every non-abstract component class with a public parameterless constructor in the assemblies; two classes with one name is an error.</summary>
     public static ComponentRegistry FromAssemblies(params Assembly[] assemblies)
     {

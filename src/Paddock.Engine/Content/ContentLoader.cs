@@ -31,6 +31,9 @@ public static class ContentLoader
     {
         ArgumentNullException.ThrowIfNull(contentDir);
         ArgumentNullException.ThrowIfNull(registry);
+        // What the builder and the copies ask of every component class by reflection is found on another thread while
+        // the files parse.
+        _ = Task.Run(() => ReadFieldsOf(registry));
         var session = new ContentSession(Path.GetFullPath(contentDir), registry);
         if (!Directory.Exists(session.Directory))
         {
@@ -49,6 +52,15 @@ public static class ContentLoader
         return errors.Count > 0
             ? (null, errors)
             : (new GameContent(session.Directory, new SceneList(scenes), session.Catalog.Templates, sceneFileNames, session.Sources), errors);
+    }
+
+    private static void ReadFieldsOf(ComponentRegistry registry)
+    {
+        foreach (var type in registry.Types)
+        {
+            FieldMap.ForComponent(type);
+            NodeCloner.CopiedFields(type);
+        }
     }
 
     private static List<Template> LoadScenes(ContentSession session, IReadOnlyList<(string Path, TextMark At)> files)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Paddock.Engine.Scene;
@@ -7,21 +8,22 @@ namespace Paddock.Engine.Content;
 /// <summary>What a field's type looks like in a content file, in words: for error messages and the field reference.</summary>
 internal static class ValueKinds
 {
+    // Asked for every value a file sets: the answers per type are kept, as reading attributes is slow.
+    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
+    private static readonly ConcurrentDictionary<Type, Type?> s_elements = new();
+
     /// <summary>Types whose fields may be written null: they point at something else that may be absent.</summary>
     public static bool IsReference(Type type) =>
         type == typeof(Node) || type == typeof(Template) || typeof(Component).IsAssignableFrom(type);
 
-    public static bool IsRecord(Type type) => type.IsClass && type.GetCustomAttribute<ContentRecordAttribute>() != null;
+    public static bool IsRecord(Type type) =>
+        s_records.GetOrAdd(type, static t => t.IsClass && t.GetCustomAttribute<ContentRecordAttribute>() != null);
 
     /// <summary>The element type of an array or List&lt;T&gt;, or null for other types.</summary>
-    public static Type? ElementOf(Type type)
-    {
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            return type.GetElementType();
-        }
-        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
-    }
+    public static Type? ElementOf(Type type) => s_elements.GetOrAdd(type, static t =>
+        t.IsArray && t.GetArrayRank() == 1 ? t.GetElementType()
+        : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0]
+        : null);
 
     /// <summary>"a list of 3 numbers [x, y, z]", "an integer", "one of Box, Sphere (or its number)" ...</summary>
     public static string Describe(Type type)
