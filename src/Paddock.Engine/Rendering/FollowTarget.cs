@@ -7,7 +7,8 @@ namespace Paddock.Engine.Rendering;
 /// <summary>
 /// Keeps its node (a camera rig) looking at a target from an offset, smoothly and without roll. With a frame
 /// size it stands as far back as the screen's shape needs to keep that much ground in view; it can glide to
-/// another point for a while and back.
+/// another point for a while and back. Whoever frames the view may lean it (FocusShift) and widen it (FrameScale):
+/// both ease in critically damped, so a change of lean starts and ends without a jolt and never overshoots.
 /// </summary>
 public sealed class FollowTarget : Component
 {
@@ -32,20 +33,33 @@ public sealed class FollowTarget : Component
     [Designer("Height (across the view, upright to it) kept in view at the point looked at; 0 for none.")]
     public float FrameHeight;
 
-    /// <summary>Moves the point looked at, in world axes; set each frame by whoever frames the view (smoothed like the target).</summary>
+    [Designer("How quickly a lean or widening of the view settles, per second; critically damped.", Min = 0)]
+    public float FramingSharpness = 4f;
+
+    /// <summary>Moves the point looked at, in world axes; set each frame by whoever frames the view (eased in).</summary>
     public Vector3 FocusShift;
+
+    /// <summary>Widens the frame by this factor (1: as designed); set each frame by whoever frames the view (eased in).</summary>
+    public float FrameScale = 1f;
 
     private bool _placed;
     private Vector3 _lastTargetPosition;
     private Vector3 _look;
     private Vector3 _visitPoint;
     private float _visitLeft;
+    private Vector3 _shift;
+    private Vector3 _shiftSpeed;
+    private float _zoom = 1f;
+    private float _zoomSpeed;
 
     /// <summary>True while the view is away on a visit.</summary>
     public bool IsVisiting => _visitLeft > 0f;
 
-    /// <summary>Where the view looks now (smoothed).</summary>
-    public Vector3 LookPoint => _look;
+    /// <summary>Where the view looks now (smoothed, with its lean).</summary>
+    public Vector3 LookPoint => _look + _shift;
+
+    /// <summary>How much wider than designed the frame is now (eased toward FrameScale).</summary>
+    public float Zoom => _zoom;
 
     /// <summary>Glides the view to a point, holds it there for the given seconds of game time, then glides back.</summary>
     public void Visit(Vector3 point, float seconds)
@@ -64,11 +78,15 @@ public sealed class FollowTarget : Component
         _visitLeft = 0f;
         _lastTargetPosition = Target.Position;
         _look = Goal();
+        _shift = FocusShift;
+        _zoom = FrameScale > 0f ? FrameScale : 1f;
+        _shiftSpeed = Vector3.Zero;
+        _zoomSpeed = 0f;
         Place();
         _placed = true;
     }
 
-    /// <summary>The distance from the point looked at to the node that keeps the frame in view on this screen.</summary>
+    /// <summary>The distance from the point looked at to the node that keeps the frame in view on this screen, before any widening.</summary>
     public float Distance()
     {
         float plain = (Offset - LookOffset).Length();
@@ -86,8 +104,8 @@ public sealed class FollowTarget : Component
     }
 
     /// <summary>
-    /// The ground seen around the point looked at on this screen: its width across and, roughly, its depth along
-    /// the view's heading (the upright span stretched by the view's slant onto the ground).
+    /// The ground seen around the point looked at on this screen, before any widening: its width across and,
+    /// roughly, its depth along the view's heading (the upright span stretched by the view's slant onto the ground).
     /// </summary>
     public Vector2 GroundSpan()
     {
@@ -101,6 +119,21 @@ public sealed class FollowTarget : Component
         return new Vector2(
             2f * d * Camera.HalfTan(side),
             2f * d * Camera.HalfTan(vertical) / slant);
+    }
+
+    /// <summary>How the ground around the point looked at lies on this screen, before any widening.</summary>
+    public GroundView View()
+    {
+        var camera = Node.Get<Camera>();
+        float aspect = Camera.Aspect(World.Screen);
+        float vertical = camera?.FittedFieldOfView(aspect) ?? 45f;
+        var back = Offset - LookOffset;
+        var direction = back.LengthSquared() > 1e-10f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        var flat = new Vector2(-direction.X, -direction.Z);
+        float cos = flat.Length();
+        var ahead = cos > 1e-5f ? flat / cos : Vector2.UnitY;
+        return new GroundView(ahead, Distance(), MathF.Max(direction.Y, 1e-3f), cos,
+            Camera.HalfTan(Camera.SideFieldOfView(vertical, aspect)), Camera.HalfTan(vertical));
     }
 
     protected internal override void FrameTick()
@@ -124,17 +157,52 @@ public sealed class FollowTarget : Component
         // Exponential smoothing: the same path whatever the frame rate.
         float t = 1f - MathF.Exp(-MathF.Max(Sharpness, 0f) * dt);
         _look = Vector3.Lerp(_look, Goal(), t);
+        // A visit looks at its point as it is: no lean, no widening.
+        bool visiting = _visitLeft > 0f;
+        float omega = MathF.Max(FramingSharpness, 0f);
+        Ease(ref _shift, ref _shiftSpeed, visiting ? Vector3.Zero : FocusShift, omega, dt);
+        Ease(ref _zoom, ref _zoomSpeed, visiting || !(FrameScale > 0f) ? 1f : FrameScale, omega, dt);
         Place();
     }
 
-    private Vector3 Goal() => _visitLeft > 0f ? _visitPoint : Target!.Position + LookOffset + FocusShift;
+    /// <summary>
+    /// One step of a critically damped spring toward goal, solved exactly: it moves off smoothly from where it stands
+    /// at the speed it had, never overshoots, and follows the same path at any frame rate.
+    /// </summary>
+    internal static void Ease(ref Vector3 value, ref Vector3 speed, Vector3 goal, float omega, float dt)
+    {
+        if (omega <= 0f)
+        {
+            value = goal;
+            speed = Vector3.Zero;
+            return;
+        }
+        float decay = MathF.Exp(-omega * dt);
+        var offset = value - goal;
+        var push = speed + (omega * offset);
+        value = goal + ((offset + (push * dt)) * decay);
+        speed = (speed - (omega * dt * push)) * decay;
+    }
+
+    /// <summary>The same spring for one number.</summary>
+    internal static void Ease(ref float value, ref float speed, float goal, float omega, float dt)
+    {
+        var v = new Vector3(value, 0f, 0f);
+        var s = new Vector3(speed, 0f, 0f);
+        Ease(ref v, ref s, new Vector3(goal, 0f, 0f), omega, dt);
+        value = v.X;
+        speed = s.X;
+    }
+
+    private Vector3 Goal() => _visitLeft > 0f ? _visitPoint : Target!.Position + LookOffset;
 
     private void Place()
     {
         var back = Offset - LookOffset;
         var direction = back.LengthSquared() > 1e-10f ? Vector3.Normalize(back) : -Vector3.UnitZ;
-        Node.Position = _look + direction * Distance();
-        var forward = _look - Node.Position;
+        var look = LookPoint;
+        Node.Position = look + (direction * Distance() * _zoom);
+        var forward = look - Node.Position;
         if (forward.LengthSquared() > 1e-10f)
         {
             Node.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);

@@ -1,39 +1,59 @@
 using System.Numerics;
-using Paddock.Engine.Navigation;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
-using Paddock.Game.Common;
 using Paddock.Game.Zoo;
 
 namespace Paddock.Game.Player;
 
 /// <summary>
-/// Leans the following camera toward the enclosure the keeper works at, so its whole pen, feed place and
-/// upgrade spots stay in view while he stands beside it. Sits on the camera rig beside its FollowTarget.
+/// Frames the enclosure the keeper works at or walks past: the view leans (and, where it must, widens a little) so
+/// its whole pen, feed place and upgrade spots are in view together with the keeper, who is kept clear of the
+/// screen's edge. Between two enclosures it holds the one it shows until another is plainly nearer, and the camera
+/// eases every change in. Sits on the camera rig beside its FollowTarget.
 /// </summary>
-public sealed class KeeperFraming : Component
+public sealed partial class KeeperFraming : Component
 {
     // Zones come and go only with purchases and level loads; looking for them now and then is enough.
     private const float RefreshSeconds = 0.25f;
 
-    [Designer("How far outside an enclosure's working area the view starts to lean toward it, in world units.")]
-    public float m_Reach = 3f;
+    [Designer("How far outside an enclosure's working area the keeper may walk with the view still holding all of it, in world units.", Min = 0)]
+    public float m_Reach = 4f;
 
-    [Designer("Ground kept clear around a framed working area, in world units.")]
+    [Designer("Over how many world units beyond m_Reach the hold lets go.", Min = 0)]
+    public float m_Fade = 2f;
+
+    [Designer("Ground kept clear around a framed working area, in world units.", Min = 0)]
     public float m_Margin = 0.5f;
+
+    [Designer("The share of the view's half-width and half-height kept between the keeper and its edges while an enclosure is framed, 0 to 1.", Min = 0)]
+    public float m_KeeperRoom = 0.3f;
+
+    [Designer("The share of the view's upper half a framed enclosure keeps clear, for the HUD along the top, 0 to 1.", Min = 0)]
+    public float m_TopBand = 0.3f;
+
+    [Designer("The most the view widens to hold an enclosure and the keeper together (1: never).", Min = 1)]
+    public float m_MaxZoom = 1.35f;
+
+    [Designer("How much nearer another enclosure must be before the view turns to it, in world units, so it does not swing between two beside the path.", Min = 0)]
+    public float m_Switch = 1f;
 
     private readonly List<(ZoneParams Zone, WorkArea Area)> _areas = [];
     private readonly Dictionary<ZoneParams, WorkArea> _kept = [];
     private FollowTarget? _follow;
+    private ZoneParams? _held;
     private float _sinceRefresh = float.MaxValue;
     private int _refreshedAt = -1;
+
+    /// <summary>The enclosure the view holds now, or null.</summary>
+    public ZoneParams? Held => _held;
 
     protected override void OnCreate() => _follow = Node.Get<FollowTarget>();
 
     protected override void FrameTick()
     {
         var keeper = _follow?.Target;
-        if (_follow == null || keeper == null || keeper.IsDestroyed)
+        // It only moves the camera: without a window nobody sees it, and fitting the view costs a few microseconds.
+        if (_follow == null || keeper == null || keeper.IsDestroyed || !World.IsDrawn)
         {
             return;
         }
@@ -45,28 +65,45 @@ public sealed class KeeperFraming : Component
         }
         var p = keeper.Position;
         var position = new Vector2(p.X, p.Z);
-        WorkArea? nearest = null;
-        float nearestDistance = float.MaxValue;
-        foreach (var (_, area) in _areas)
-        {
-            float d = area.DistanceTo(position);
-            if (d < nearestDistance)
-            {
-                nearestDistance = d;
-                nearest = area;
-            }
-        }
-        if (nearest == null || nearestDistance >= m_Reach)
+        float distance = Choose(position, out var area);
+        if (_held == null)
         {
             _follow.FocusShift = Vector3.Zero;
+            _follow.FrameScale = 1f;
             return;
         }
-        float x = 1f - nearestDistance / MathF.Max(m_Reach, 1e-3f);
+        float x = Math.Clamp((m_Reach + m_Fade - distance) / MathF.Max(m_Fade, 1e-3f), 0f, 1f);
         float weight = x * x * (3f - 2f * x);
-        var span = _follow.GroundSpan();
-        var framed = nearest.Value.Framed(position, span, m_Margin);
-        var shift = (framed - position) * weight;
+        var look = position + new Vector2(_follow.LookOffset.X, _follow.LookOffset.Z);
+        var fit = new Fit(_follow.View(), Math.Clamp(1f - m_KeeperRoom, 0.05f, 1f), Math.Clamp(1f - m_TopBand, 0.05f, 1f), MathF.Max(m_MaxZoom, 1f));
+        var (framed, zoom) = fit.Frame(area.Grown(m_Margin), look, position);
+        var shift = (framed - look) * weight;
         _follow.FocusShift = new Vector3(shift.X, 0f, shift.Y);
+        _follow.FrameScale = 1f + ((zoom - 1f) * weight);
+    }
+
+    /// <summary>Picks the enclosure to hold: the one held while it is in reach and no other is plainly nearer, else the nearest in reach.</summary>
+    private float Choose(Vector2 position, out WorkArea chosen)
+    {
+        float reach = m_Reach + m_Fade;
+        (ZoneParams? Zone, WorkArea Area, float Distance) nearest = (null, default, float.MaxValue);
+        (ZoneParams? Zone, WorkArea Area, float Distance) held = (null, default, float.MaxValue);
+        foreach (var (zone, area) in _areas)
+        {
+            float d = area.DistanceTo(position);
+            if (d < nearest.Distance)
+            {
+                nearest = (zone, area, d);
+            }
+            if (zone == _held)
+            {
+                held = (zone, area, d);
+            }
+        }
+        var pick = held.Zone != null && held.Distance < reach && held.Distance <= nearest.Distance + m_Switch ? held : nearest;
+        _held = pick.Distance < reach ? pick.Zone : null;
+        chosen = pick.Area;
+        return pick.Distance;
     }
 
     private void Refresh()
@@ -84,67 +121,5 @@ public sealed class KeeperFraming : Component
             _areas.Add((zone, _kept.TryGetValue(zone, out var area) ? area : WorkArea.Of(zone)));
         }
         _kept.Clear();
-    }
-
-    /// <summary>The ground rectangle (x, z) of an enclosure's fences, feed place and upgrade spots.</summary>
-    internal readonly record struct WorkArea(Vector2 Min, Vector2 Max)
-    {
-        public static WorkArea Of(ZoneParams zone)
-        {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            void Take(Vector3 p)
-            {
-                min = Vector2.Min(min, new Vector2(p.X, p.Z));
-                max = Vector2.Max(max, new Vector2(p.X, p.Z));
-            }
-            Take(zone.Node.Position);
-            var pending = new Stack<Node>();
-            pending.Push(zone.Node);
-            while (pending.Count > 0)
-            {
-                var node = pending.Pop();
-                for (int i = 0; i < node.ChildCount; i++)
-                {
-                    pending.Push(node.GetChild(i));
-                }
-                if (node.Get<NavObstacle>() is { } fence)
-                {
-                    var h = fence.Size * 0.5f;
-                    var m = node.WorldMatrix;
-                    Take(Vector3.Transform(fence.Center + new Vector3(-h.X, 0f, -h.Z), m));
-                    Take(Vector3.Transform(fence.Center + new Vector3(h.X, 0f, h.Z), m));
-                    Take(Vector3.Transform(fence.Center + new Vector3(-h.X, 0f, h.Z), m));
-                    Take(Vector3.Transform(fence.Center + new Vector3(h.X, 0f, -h.Z), m));
-                }
-                else if (node.Tag is Tags.FeedFood or Tags.Unlock2)
-                {
-                    Take(node.Position);
-                }
-            }
-            return new WorkArea(min, max);
-        }
-
-        /// <summary>How far a point lies outside the rectangle; 0 inside.</summary>
-        public float DistanceTo(Vector2 p)
-        {
-            var outside = Vector2.Max(Vector2.Max(Min - p, p - Max), Vector2.Zero);
-            return outside.Length();
-        }
-
-        /// <summary>The point to look at nearest p that shows the whole rectangle (or its middle, if it cannot fit).</summary>
-        public Vector2 Framed(Vector2 p, Vector2 span, float margin) => new(
-            FitAxis(p.X, Min.X - margin, Max.X + margin, span.X),
-            FitAxis(p.Y, Min.Y - margin, Max.Y + margin, span.Y));
-
-        private static float FitAxis(float at, float low, float high, float span)
-        {
-            float half = span * 0.5f;
-            if (high - low >= span)
-            {
-                return (low + high) * 0.5f;
-            }
-            return Math.Clamp(at, high - half, low + half);
-        }
     }
 }

@@ -148,6 +148,48 @@ public class FollowTargetFramingTests
         _ = target;
     }
 
+    // A new lean used to set off at full speed in the frame it was asked for, a jolt at every turn from one pen to
+    // the next; eased critically damped, the view sets off gently, never swings past the lean, and gets there, the
+    // same at any frame rate. A widening eases the same way.
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.04f)]
+    public void ALeanAndAWideningEaseInWithoutAJoltOrASwingPast(float stepSeconds)
+    {
+        var (world, target, follow, _) = Framed(540, 960);
+        world.Clock.FixedDeltaTime = stepSeconds;
+        world.RunSeconds(1);
+        var home = follow.LookPoint;
+        float distance = Vector3.Distance(follow.Node.Position, home);
+
+        follow.FocusShift = new Vector3(5f, 0f, 0f);
+        follow.FrameScale = 1.2f;
+        var leans = new List<float>();
+        var zooms = new List<float>();
+        int steps = (int)(2.5f / stepSeconds);
+        for (int i = 0; i < steps; i++)
+        {
+            world.StepOnce();
+            leans.Add(follow.LookPoint.X - home.X);
+            zooms.Add(follow.Zoom);
+        }
+
+        // Off gently: a first-order follow would move 5 × (1 − e^(−4 dt)) at once, 0.2 units in a 0.01 s frame.
+        Assert.InRange(leans[0], 0f, 0.02f * (stepSeconds / 0.01f));
+        foreach (var series in new[] { leans, zooms })
+        {
+            Assert.All(series.Zip(series.Skip(1)), pair => Assert.True(pair.Second >= pair.First - 1e-5f, "it swung back"));
+        }
+        Assert.True(leans.Max() <= 5.0001f && zooms.Max() <= 1.20001f, "it swung past");
+        Assert.Equal(5f, leans[^1], 1);
+        Assert.Equal(1.2f, zooms[^1], 2);
+        Assert.Equal(distance * 1.2f, Vector3.Distance(follow.Node.Position, follow.LookPoint), 1);
+        // The same path at any frame rate: one second in, the lean is where the exact solution puts it.
+        float exact = 5f * (1f - ((1f + 4f) * MathF.Exp(-4f)));
+        Assert.Equal(exact, leans[(int)(1f / stepSeconds) - 1], 1);
+        _ = target;
+    }
+
     [Fact]
     public void SnappingEndsAVisitAtOnce()
     {

@@ -15,12 +15,20 @@ public class KeeperFramingTests
     private static readonly Vector3 s_zoneAt = new(-7.5f, 0f, 4f);
     private static readonly Vector3 s_feedAt = new(-2.2f, 0f, 1f);
 
-    private static (World World, Node Keeper, Camera Camera, FollowTarget Follow) Park()
+    private static (World World, Node Keeper, Camera Camera, FollowTarget Follow) Park(int width = 540, int height = 960, bool mirrored = false)
     {
-        var world = new World();
-        world.Screen.Width = 540;
-        world.Screen.Height = 960;
+        // The framing moves only what is seen: as under a window.
+        var world = new World { IsDrawn = true };
+        world.Screen.Width = width;
+        world.Screen.Height = height;
         world.Add(Pen(s_zoneAt));
+        if (mirrored)
+        {
+            // The pen across the path, turned about as the parks place their right-hand enclosures.
+            var across = Pen(new Vector3(-s_zoneAt.X, 0f, s_zoneAt.Z));
+            across.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            world.Add(across);
+        }
 
         var keeper = new Node("Keeper");
         world.Add(keeper);
@@ -66,6 +74,7 @@ public class KeeperFramingTests
 
     private static IEnumerable<Vector3> WorkAreaCorners()
     {
+        // The back corners first: that is where the animals rest, and what a portrait view used to leave out.
         foreach (float x in new[] { -4.1f, 4.1f })
         {
             foreach (float z in new[] { -4.1f, 4.1f })
@@ -92,6 +101,54 @@ public class KeeperFramingTests
         Assert.InRange(k.X, 0f, 540f);
     }
 
+    // Walking the path past a pen, the portrait view showed only its front half: the lean came only at the pen.
+    // Beside it anywhere along the path, in either window shape, the whole pen and the keeper are on screen, he
+    // well clear of the edges.
+    [Theory]
+    [InlineData(540, 960, -1f)]
+    [InlineData(540, 960, 4f)]
+    [InlineData(540, 960, 8.5f)]
+    [InlineData(1280, 720, -1f)]
+    [InlineData(1280, 720, 4f)]
+    [InlineData(1280, 720, 8.5f)]
+    public void WalkingThePathBesideAPenKeepsAllOfItAndTheKeeperInView(int width, int height, float along)
+    {
+        var (world, keeper, camera, _) = Park(width, height);
+        keeper.LocalPosition = new Vector3(0.8f, 0f, along);
+        world.RunSeconds(3);
+        foreach (var corner in WorkAreaCorners())
+        {
+            var p = camera.WorldToScreenPoint(corner, world.Screen);
+            Assert.True(p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height, $"{corner} is drawn at {p}");
+        }
+        var k = camera.WorldToScreenPoint(keeper.Position, world.Screen);
+        float clear = 0.08f * width;
+        Assert.True(k.X >= clear && k.X <= width - clear && k.Y >= clear && k.Y <= height - clear, $"the keeper is drawn at {k}");
+    }
+
+    [Fact]
+    public void BetweenTwoPensTheViewHoldsOneUntilTheOtherIsPlainlyNearer()
+    {
+        var (world, keeper, _, follow) = Park(mirrored: true);
+        var framing = follow.Node.Get<KeeperFraming>()!;
+        keeper.LocalPosition = new Vector3(-0.6f, 0f, 4f);
+        world.RunSeconds(1);
+        var held = framing.Held;
+        Assert.NotNull(held);
+
+        // Weaving about the middle of the path: the view stays with the pen it shows.
+        for (int i = 0; i < 100; i++)
+        {
+            keeper.LocalPosition = new Vector3(0.4f * MathF.Sin(i * 0.3f), 0f, 4f);
+            world.StepOnce();
+            Assert.Same(held, framing.Held);
+        }
+        keeper.LocalPosition = new Vector3(1.2f, 0f, 4f);
+        world.StepOnce();
+        Assert.NotNull(framing.Held);
+        Assert.NotSame(held, framing.Held);
+    }
+
     [Fact]
     public void FarFromEveryEnclosureTheCameraSimplyFollowsTheKeeper()
     {
@@ -99,6 +156,7 @@ public class KeeperFramingTests
         keeper.LocalPosition = new Vector3(6f, 0f, 30f);
         world.RunSeconds(2);
         Assert.Equal(Vector3.Zero, follow.FocusShift);
+        Assert.Equal(1f, follow.FrameScale);
         Assert.True(Vector3.Distance(follow.LookPoint, keeper.Position + follow.LookOffset) < 0.05f);
     }
 
