@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paddock.Engine.Content;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
 using Paddock.Game.Zoo;
@@ -11,7 +12,7 @@ namespace Paddock.Game.Player;
 /// screen's edge. Between two enclosures it holds the one it shows until another is plainly nearer, and the camera
 /// eases every change in. Sits on the camera rig beside its FollowTarget.
 /// </summary>
-public sealed partial class KeeperFraming : Component
+public sealed partial class KeeperFraming : Component, IContentChecked
 {
     // Zones come and go only with purchases and level loads; looking for them now and then is enough.
     private const float RefreshSeconds = 0.25f;
@@ -46,6 +47,14 @@ public sealed partial class KeeperFraming : Component
 
     /// <summary>The enclosure the view holds now, or null.</summary>
     public ZoneParams? Held => _held;
+
+    public IEnumerable<string> CheckContent()
+    {
+        if (!(m_KeeperRoom < 1f && m_TopBand < 1f))
+        {
+            yield return $"m_KeeperRoom ({m_KeeperRoom}) and m_TopBand ({m_TopBand}) are shares of the view: below 1.";
+        }
+    }
 
     protected override void OnCreate() => _follow = Node.Get<FollowTarget>();
 

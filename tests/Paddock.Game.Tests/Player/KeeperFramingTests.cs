@@ -185,4 +185,14 @@ public class KeeperFramingTests
         world.Step(30);
         Assert.NotEqual(Vector3.Zero, follow.FocusShift);
     }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f, true)]
+    [InlineData(30f, 0.3f, false)]
+    [InlineData(0.3f, 1f, false)]
+    public void SharesOfTheViewAboveOneAreNamedWhenContentIsChecked(float keeperRoom, float topBand, bool fine)
+    {
+        var framing = new KeeperFraming { m_KeeperRoom = keeperRoom, m_TopBand = topBand };
+        Assert.Equal(fine, !framing.CheckContent().Any());
+    }
 }
