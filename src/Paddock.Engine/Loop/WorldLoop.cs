@@ -147,6 +147,7 @@ public sealed partial class World
         if (_componentsLeftWorld || _destroyedComponents * 4 >= _components.Count)
         {
             _components.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+            CompactKinds();
             _destroyedComponents = 0;
             _componentsLeftWorld = false;
         }

@@ -297,6 +297,7 @@ public sealed partial class World
         }
         c.Order = ++_nextOrder;
         _components.Add(c);
+        AddToKinds(c);
         var work = LoopWork.Of(c.GetType());
         c.HandlesTriggers = work.Triggers;
         if (work.FixedStep)

@@ -59,7 +59,7 @@ public sealed partial class World
     }
 
     /// <summary>Every active component of kind T in the world, in update order.</summary>
-    public ActiveComponents<T> FindAll<T>() where T : class => new(_components);
+    public ActiveComponents<T> FindAll<T>() where T : class => new(ComponentsOfKind(typeof(T)));
 
     private static Node? FindActive(Node node, string name)
     {

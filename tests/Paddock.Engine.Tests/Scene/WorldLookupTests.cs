@@ -91,6 +91,56 @@ public class WorldLookupTests
         Assert.Same(Owner(camera), Camera.Main(s.World)?.Node);
     }
 
+    private interface IMarked
+    {
+    }
+
+    private class Marker : Component, IMarked
+    {
+    }
+
+    private sealed class SubMarker : Marker
+    {
+    }
+
+    // A search of one kind keeps its own list of that kind from the first search on: components added after it,
+    // of the kind, a subclass or through an interface, join it in the order they came; destroyed ones leave it,
+    // also once the world has compacted its lists; other kinds never appear in it.
+    [Fact]
+    public void ASearchByKindSeesComponentsAddedAndDestroyedAfterItsFirstSearch()
+    {
+        var world = new World();
+        var first = world.Add(new Node("First"));
+        first.Add(new Marker());
+        first.Add(new Camera());
+        Assert.Single(world.FindAll<Marker>());
+        Assert.Single(world.FindAll<IMarked>());
+
+        var later = new List<Node>();
+        for (int i = 0; i < 12; i++)
+        {
+            var node = world.Add(new Node("Later" + i));
+            node.Add(i % 2 == 0 ? new SubMarker() : new Marker());
+            node.Add(new Camera());
+            later.Add(node);
+        }
+        string[] Names<T>() where T : class => [.. world.FindAll<T>().Select(c => ((Component)(object)c).Node.Name)];
+        Assert.Equal(["First", .. later.Select(n => n.Name)], Names<Marker>());
+        Assert.Equal(Names<Marker>(), Names<IMarked>());
+        Assert.Equal(later.Where((_, i) => i % 2 == 0).Select(n => n.Name), Names<SubMarker>());
+
+        // Destroyed now, and enough of them that the next steps compact the world's lists.
+        foreach (var node in later.Take(9))
+        {
+            world.Destroy(node);
+        }
+        Assert.Equal(["First", "Later9", "Later10", "Later11"], Names<Marker>());
+        world.Step(2);
+        Assert.Equal(["First", "Later9", "Later10", "Later11"], Names<Marker>());
+        Assert.Equal(["Later10"], Names<SubMarker>());
+        Assert.Equal(4, world.FindAll<Camera>().Count());
+    }
+
     [Fact]
     public void TheMainCameraFollowsItsOwnSwitchesToo()
     {
