@@ -28,6 +28,11 @@ public class ProceduralMotionTests
     public void ChoosingTheMotionOfAStateAllocatesNothing()
     {
         string[] states = ["penzhe_walk", "Idle_basic", "Rest", "Sweat", "big__SHOW"];
+        // Once first: the runtime sets up its case-insensitive comparison on the first use in the process.
+        foreach (var state in states)
+        {
+            ProceduralMotion.Classify(state);
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int moving = 0;
         for (int i = 0; i < 1000; i++)
