@@ -32,6 +32,9 @@ public sealed class ScriptRunner
     private WalkToCommand? _walk;
     private double _walkDeadline;
     private Vector3? _walkTarget;
+    // The node the walk heads for, found by name when the walk starts and again only once it is gone: a search over
+    // the park on every step would cost more than the rest of the step.
+    private Node? _walkNode;
     private double _startedAt = -1;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands)
@@ -92,6 +95,7 @@ public sealed class ScriptRunner
                 Press(world, command);
                 _walk = walk;
                 _walkTarget = null;
+                _walkNode = null;
                 _walkDeadline = now + WalkTimeout;
                 SteerWalk(world, now);
                 break;
@@ -115,7 +119,11 @@ public sealed class ScriptRunner
         var walk = _walk!;
         var player = GameMgr.InstanceOrNull(world)?.m_Player ?? throw new ScriptStepException(walk, "there is no player");
         // A target that goes away on the way (a money item collected by walking into it) is walked to where it was.
-        _walkTarget = world.Find(walk.Node)?.Position ?? _walkTarget
+        if (_walkNode is not { ActiveInHierarchy: true } || _walkNode.Name != walk.Node)
+        {
+            _walkNode = world.Find(walk.Node);
+        }
+        _walkTarget = _walkNode?.Position ?? _walkTarget
             ?? throw new ScriptStepException(walk, $"there is no active node '{walk.Node}'");
         var joystick = Joystick(world, walk);
         var delta = _walkTarget.Value - player.Position;
