@@ -4,13 +4,29 @@ using Paddock.Engine.Scene;
 namespace Paddock.Engine.Navigation;
 
 /// <summary>A box that navigation agents walk around; its footprint on the ground follows the node's transform.</summary>
-public sealed class NavObstacle : Component
+public sealed class NavObstacle : Component, INodeWatcher
 {
-    [Designer("Offset of the box's centre in the node's local space.")]
-    public Vector3 Center;
+    [field: Designer("Offset of the box's centre in the node's local space.")]
+    public Vector3 Center
+    {
+        get;
+        set
+        {
+            field = value;
+            Changed();
+        }
+    }
 
-    [Designer("Edge lengths of the box in the node's local units.", Min = 0)]
-    public Vector3 Size = Vector3.One;
+    [field: Designer("Edge lengths of the box in the node's local units.", Min = 0)]
+    public Vector3 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            Changed();
+        }
+    } = Vector3.One;
 
     private NavWorld? _navWorld;
 
@@ -92,7 +108,19 @@ public sealed class NavObstacle : Component
     {
         _navWorld = NavWorld.Of(World);
         _navWorld.Add(this);
+        Node.AddWatcher(this);
     }
 
-    protected internal override void OnDestroyed() => _navWorld?.Remove(this);
+    protected internal override void OnDestroyed()
+    {
+        Node.RemoveWatcher(this);
+        _navWorld?.Remove(this);
+    }
+
+    void INodeWatcher.NodeChanged() => Changed();
+
+    private protected override void EnabledChanged() => Changed();
+
+    // Moved, switched, resized: the world looks at its obstacles again; while none changes it need not.
+    private void Changed() => _navWorld?.ObstacleChanged();
 }

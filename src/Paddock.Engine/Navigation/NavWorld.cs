@@ -12,6 +12,11 @@ internal sealed class NavWorld
     private readonly List<NavObstacle> _obstacles = [];
     private readonly Dictionary<float, NavGrid> _grids = [];
     private long _checkedAtStep = -1;
+    // Some obstacle may have changed since Refresh last looked at them all, or since the footprints were listed.
+    private bool _obstaclesChanged = true;
+    private bool _footprintsChanged = true;
+    private SolidFootprints.GroundBox[] _footprints = [];
+    private bool[] _blocks = [];
 
     private NavWorld(World world)
     {
@@ -31,6 +36,7 @@ internal sealed class NavWorld
     {
         _obstacles.Add(obstacle);
         Version++;
+        ObstacleChanged();
     }
 
     public void Remove(NavObstacle obstacle)
@@ -38,7 +44,40 @@ internal sealed class NavWorld
         if (_obstacles.Remove(obstacle))
         {
             Version++;
+            ObstacleChanged();
         }
+    }
+
+    /// <summary>An obstacle moved, switched, or changed its box (it says so itself).</summary>
+    public void ObstacleChanged()
+    {
+        _obstaclesChanged = true;
+        _footprintsChanged = true;
+    }
+
+    /// <summary>
+    /// The ground box of every obstacle in list order, and whether it blocks now: a body is pushed out of them every
+    /// frame, and walking the obstacles themselves would cost a cache miss or two each.
+    /// </summary>
+    public (SolidFootprints.GroundBox[] Boxes, bool[] Blocks, int Count) Footprints()
+    {
+        int count = _obstacles.Count;
+        if (_footprintsChanged)
+        {
+            _footprintsChanged = false;
+            if (_footprints.Length < count)
+            {
+                _footprints = new SolidFootprints.GroundBox[Math.Max(count, _footprints.Length * 2)];
+                _blocks = new bool[_footprints.Length];
+            }
+            for (int i = 0; i < count; i++)
+            {
+                var o = _obstacles[i];
+                _blocks[i] = o.Blocks;
+                _footprints[i] = _blocks[i] ? o.Ground : default;
+            }
+        }
+        return (_footprints, _blocks, count);
     }
 
     public NavGrid GridFor(float agentRadius)
@@ -51,9 +90,15 @@ internal sealed class NavWorld
         return grid;
     }
 
-    /// <summary>Looks at every obstacle (enable flags and transforms have no change events) and moves the version if any changed.</summary>
+    /// <summary>Looks at every obstacle, once one says it changed, and moves the version if any really did.</summary>
     public int Refresh()
     {
+        if (!_obstaclesChanged)
+        {
+            return Version;
+        }
+        // Cleared before looking: reading a moved node's matrix below tells nobody, so nothing is missed.
+        _obstaclesChanged = false;
         bool changed = false;
         foreach (var o in _obstacles)
         {

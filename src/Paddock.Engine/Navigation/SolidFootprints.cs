@@ -30,13 +30,13 @@ public static class SolidFootprints
         {
             return position;
         }
-        var obstacles = NavWorld.Of(world).Obstacles;
+        var (boxes, blocks, count) = NavWorld.Of(world).Footprints();
         for (int pass = 0; pass < Passes; pass++)
         {
             bool moved = false;
-            foreach (var obstacle in obstacles)
+            for (int i = 0; i < count; i++)
             {
-                if (obstacle.Blocks && PushOut(obstacle, from, ref position, radius))
+                if (blocks[i] && PushOut(in boxes[i], from, ref position, radius))
                 {
                     moved = true;
                 }
@@ -113,9 +113,8 @@ public static class SolidFootprints
     public static bool Overlaps(World world, Vector3 position, float radius, float tolerance = 0f) =>
         Vector3.DistanceSquared(Resolve(world, position, radius), position) > tolerance * tolerance;
 
-    private static bool PushOut(NavObstacle obstacle, Vector3? from, ref Vector3 p, float radius)
+    private static bool PushOut(in GroundBox box, Vector3? from, ref Vector3 p, float radius)
     {
-        ref readonly var box = ref obstacle.Ground;
         if (box.SteppedOver)
         {
             return false;

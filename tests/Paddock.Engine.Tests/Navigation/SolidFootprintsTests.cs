@@ -93,6 +93,9 @@ public class SolidFootprintsTests
     [InlineData("it turned")]
     [InlineData("its box moved off the node")]
     [InlineData("its box shrank")]
+    [InlineData("it was switched off")]
+    [InlineData("its pen was switched off")]
+    [InlineData("it left for a pen elsewhere")]
     public void AFootprintFollowsItsFenceWhenItChanges(string change)
     {
         var world = new World();
@@ -119,6 +122,15 @@ public class SolidFootprintsTests
                 break;
             case "its box shrank":
                 box.Size = new Vector3(0.2f, 1f, 0.2f);
+                break;
+            case "it was switched off":
+                box.Enabled = false;
+                break;
+            case "its pen was switched off":
+                pen.SetActive(false);
+                break;
+            case "it left for a pen elsewhere":
+                fence.SetParent(world.Add(new Node("Elsewhere") { LocalPosition = new Vector3(20f, 0f, 0f) }), keepWorldPlacement: false);
                 break;
         }
 
