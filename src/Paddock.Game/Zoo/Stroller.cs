@@ -13,17 +13,13 @@ namespace Paddock.Game.Zoo;
 /// no trigger volume, agent or solid footprint, never pays and never takes a visitor's place, and it steps out of
 /// the keeper's way.
 /// </summary>
-public sealed class Stroller : Component, IPicksLooks, IContentChecked
+public sealed partial class Stroller : Component, IPicksLooks, IContentChecked
 {
     private const string WalkState = "Walk";
     private const string IdleState = "Idle";
 
     // A detour to an enclosure is the longest plan: its way point, the look, the way point again, the path.
     private const int MostLegs = 4;
-
-    // Per second: how quickly the body turns to its heading, and how quickly it steps aside or back.
-    private const float TurnRate = 7f;
-    private const float DodgeRate = 9f;
 
     [Designer("The slowest walking speed, in world units per second.", Min = 0.1)]
     public float m_MinSpeed = 1.3f;
@@ -167,153 +163,6 @@ public sealed class Stroller : Component, IPicksLooks, IContentChecked
         Spot = null;
     }
 
-    /// <summary>Walks on (or looks on) for dt seconds; its crowd calls it, for all its strollers in one pass.</summary>
-    internal void Advance(float dt)
-    {
-        if (Crowd == null || dt <= 0f)
-        {
-            return;
-        }
-        if (_lookLeft > 0f)
-        {
-            _lookLeft -= dt;
-            if (_lookLeft <= 0f)
-            {
-                EndLook();
-            }
-        }
-        else
-        {
-            Walk(dt);
-        }
-        if (!Node.ActiveSelf)
-        {
-            // Parked by its crowd on the way out.
-            return;
-        }
-        // Most frames it walks straight on, clear of the keeper: then only its position changes.
-        if (_yaw != _headingYaw || _turnAtOnce)
-        {
-            Turn(dt);
-        }
-        StepAside(dt);
-        Node.LocalPosition = _at + _dodge;
-    }
-
-    private void Turn(float dt)
-    {
-        float turn = _headingYaw - _yaw;
-        if (turn > MathF.PI)
-        {
-            turn -= MathF.Tau;
-        }
-        else if (turn < -MathF.PI)
-        {
-            turn += MathF.Tau;
-        }
-        _yaw = _turnAtOnce || MathF.Abs(turn) < 1e-3f ? _headingYaw : _yaw + (turn * MathF.Min(1f, TurnRate * dt));
-        _turnAtOnce = false;
-        Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
-    }
-
-    private void Walk(float dt)
-    {
-        if (!HasLegs)
-        {
-            Crowd!.PlanNext(this);
-            if (!HasLegs)
-            {
-                return;
-            }
-        }
-        var leg = _legs[_legAt];
-        var toGo = leg.To - _at;
-        float left = toGo.Length();
-        float step = _speed * dt;
-        if (step < left)
-        {
-            _at += toGo * (step / left);
-            return;
-        }
-        _at = leg.To;
-        if (leg.Spot != null)
-        {
-            var dice = Crowd!.Dice;
-            _lookLeft = MathF.Max(dice.Range(m_MinLook, MathF.Max(m_MinLook, m_MaxLook)), 1e-3f);
-            Face(leg.Face - _at);
-            Play(IdleState);
-            return;
-        }
-        NextLeg();
-    }
-
-    private void EndLook()
-    {
-        _lookLeft = 0f;
-        ReleaseSpot();
-        NextLeg();
-    }
-
-    private void NextLeg()
-    {
-        _legAt++;
-        if (!HasLegs)
-        {
-            Crowd!.PlanNext(this);
-        }
-        if (HasLegs)
-        {
-            HeadFor(_legs[_legAt].To);
-        }
-    }
-
-    private void HeadFor(Vector3 to)
-    {
-        Face(to - _at);
-        Play(WalkState);
-    }
-
-    private void Face(Vector3 direction)
-    {
-        if (direction.X * direction.X + direction.Z * direction.Z > 1e-6f)
-        {
-            _headingYaw = MathF.Atan2(direction.X, direction.Z);
-        }
-    }
-
-    // Pushed off the keeper's path while he is near, eased so it reads as a step rather than a jump.
-    private void StepAside(float dt)
-    {
-        var goal = Vector3.Zero;
-        if (Crowd!.KeeperAt is Vector3 keeper)
-        {
-            float dx = _at.X - keeper.X;
-            float dz = _at.Z - keeper.Z;
-            float near = (dx * dx) + (dz * dz);
-            if (near < m_Clearance * m_Clearance)
-            {
-                float d = MathF.Sqrt(near);
-                var side = d > 1e-3f ? new Vector3(dx / d, 0f, dz / d) : new Vector3(Lane.X >= 0f ? 1f : -1f, 0f, 0f);
-                goal = side * (m_Clearance - d);
-            }
-        }
-        if (goal == Vector3.Zero && _dodge == Vector3.Zero)
-        {
-            return;
-        }
-        _dodge += (goal - _dodge) * MathF.Min(1f, DodgeRate * dt);
-        if (goal == Vector3.Zero && _dodge.LengthSquared() < 1e-6f)
-        {
-            _dodge = Vector3.Zero;
-        }
-    }
-
-    private void Place()
-    {
-        Node.LocalPosition = _at + _dodge;
-        Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
-    }
-
     private void Play(string state)
     {
         if (_animator != null && !ReferenceEquals(_animator.CurrentState, state))
@@ -339,17 +188,4 @@ public sealed class Stroller : Component, IPicksLooks, IContentChecked
     }
 
     private readonly record struct Leg(Vector3 To, LookSpot? Spot, Vector3 Face);
-}
-
-/// <summary>The parts of a stroller's walk through the park.</summary>
-public enum StrollStage
-{
-    /// <summary>Walking in from outside the gate to the entrance.</summary>
-    Entering,
-
-    /// <summary>On the paths: from junction to junction, with looks at the enclosures beside them.</summary>
-    Touring,
-
-    /// <summary>Walking out through the exit to outside the gate.</summary>
-    Leaving,
 }
