@@ -9,6 +9,9 @@ public sealed class TweenRunner
     // Summed frame steps fall a hair short of the duration (0.02f fifty times is not 1); the slack ends on time.
     private const float EndSlack = 1e-5f;
 
+    // How far a local move looks for a later one of its node that overwrites it (the keeper's are side by side).
+    private const int OverwriteLookAhead = 8;
+
     // In start order: the tween started last is applied last and decides a value several tweens drive.
     private TweenSlot[] _slots = new TweenSlot[16];
     private int _count;
@@ -185,9 +188,56 @@ public sealed class TweenRunner
                 FinishAt(i);
                 continue;
             }
+            if (OverwrittenBeforeSeen(i, count, deltaTime))
+            {
+                continue;
+            }
             slot.Apply(Eases.Evaluate(slot.Ease, elapsed / slot.Duration));
         }
-        RemoveEnded();
+        // Not after every ended tween: the keeper's walk ends one of its fifty moves every frame, and closing the gap
+        // each time would move the whole array each frame. Ended slots are passed over until then.
+        if (_ended * 4 >= _count)
+        {
+            RemoveEnded();
+        }
+    }
+
+    /// <summary>
+    /// A local move whose value a later move of the same node in this pass overwrites before anything could read
+    /// the node's place (only other local moves, paused or ended tweens, or tweens of destroyed nodes lie between,
+    /// none of which reads a transform or runs a completion): applying it would change nothing.
+    /// The keeper's walk keeps about fifty moves alive, and only the newest decides where he stands.
+    /// </summary>
+    private bool OverwrittenBeforeSeen(int index, int count, float deltaTime)
+    {
+        ref var slot = ref _slots[index];
+        if (slot.Track != null)
+        {
+            return false;
+        }
+        int end = Math.Min(count, index + 1 + OverwriteLookAhead);
+        for (int k = index + 1; k < end; k++)
+        {
+            ref var next = ref _slots[k];
+            if (!next.Playing || next.Target.IsDestroyed)
+            {
+                continue;
+            }
+            if (next.Track != null)
+            {
+                return false;
+            }
+            if (next.Target == slot.Target)
+            {
+                return true;
+            }
+            if (next.Handle != null && next.Elapsed + deltaTime >= next.Duration - EndSlack)
+            {
+                // It finishes in this pass, and its completion may look at anything.
+                return false;
+            }
+        }
+        return false;
     }
 
     private void RemoveEnded()

@@ -70,6 +70,54 @@ public class TweenOrderTests
         TweenFixture.Near(new Vector3(5.94f, 0f, 0f), node.LocalPosition, 0.005f);
     }
 
+    // An older move of a node that a newer one overwrites in the same frame is not applied at all (the keeper has
+    // about fifty alive). What runs between the two must still see the older one's place: a completion reading it, a
+    // height tween of a child (worked out through the parent's place).
+    [Theory]
+    [InlineData("another node's move")]
+    [InlineData("a completion")]
+    [InlineData("a height tween of its child")]
+    public void WhatRunsBetweenTwoMovesOfANodeSeesTheOlderOnesPlace(string between)
+    {
+        var world = new World();
+        var node = world.Spawn("Keeper");
+        var child = world.Spawn("Hat", parent: node);
+        var other = world.Spawn("Other");
+        Vector3? seen = null;
+        node.StartLocalMove(new Vector3(0f, 10f, 0f), 1f);
+        switch (between)
+        {
+            case "another node's move":
+                other.StartLocalMove(new Vector3(1f, 0f, 0f), 1f);
+                break;
+            case "a completion":
+                other.TweenLocalMove(Vector3.One, 0.01f).OnComplete(() => seen = node.LocalPosition);
+                break;
+            case "a height tween of its child":
+                child.TweenHeight(5f, 1f).SetEase(Ease.Linear);
+                break;
+        }
+        node.StartLocalMove(new Vector3(0f, -10f, 0f), 1f);
+
+        world.StepOnce();
+
+        // 0.02 s into OutQuad: 1 - 0.98^2 = 0.0396 of the way.
+        TweenFixture.Near(new Vector3(0f, -0.396f, 0f), node.LocalPosition);
+        switch (between)
+        {
+            case "another node's move":
+                TweenFixture.Near(new Vector3(0.0396f, 0f, 0f), other.LocalPosition);
+                break;
+            case "a completion":
+                TweenFixture.Near(new Vector3(0f, 0.396f, 0f), seen!.Value);
+                break;
+            case "a height tween of its child":
+                // Put at height 0.1 while the keeper stood at 0.396, then carried down with him.
+                TweenFixture.Near(-0.296f, child.LocalPosition.Y);
+                break;
+        }
+    }
+
     private static void Start(Node node, Driver driver)
     {
         var tween = driver switch
