@@ -12,8 +12,9 @@ namespace Paddock.Bench;
 
 /// <summary>
 /// The busy keeper's game in a window, in the bench's own process (run as a child on a display): the frame rate, the
-/// bytes allocated per frame once the park has settled, and the rate of a bare replay of one recorded frame. The game
-/// and the replay take turns in short blocks, so a change in the machine's load falls on both alike.
+/// bytes allocated per frame once the park has settled, and the rate of a bare replay of recorded frames. The game and
+/// the replay take turns in short blocks, each replaying the game's frame just before it, so a change in the machine's
+/// load, and in what the walking keeper sees, falls on both alike.
 /// </summary>
 public static class WindowProbe
 {
@@ -44,12 +45,12 @@ public static class WindowProbe
         var options = new GameOptions { DataDir = dataDir, ContentDir = GamePaths.Content };
         var world = GameSession.Create(content, store, new MemoryLog(), options);
         var runner = new ScriptRunner(InputScript.Parse(BusyKeeper.Script(600)));
-        // The frame after the warm-up is recorded; then blocks of game frames, each followed by the replay's turn.
-        int recorded = WarmFrames;
-        int total = WarmFrames + 1 + Blocks * BlockFrames;
+        // After the warm-up, blocks of game frames: the last frame of each is recorded, then the bare loop replays it
+        // (so the replay follows what the game draws as the keeper walks about).
+        int total = WarmFrames + Blocks * BlockFrames;
         var bytes = new long[total + 1];
         var ticks = new long[total + 1];
-        var replayTicks = new long[total + 1];
+        var skipped = new bool[total + 1];
         int frame = 0;
         void BeforeFrame(World w)
         {
@@ -57,28 +58,36 @@ public static class WindowProbe
             ticks[frame] = Stopwatch.GetTimestamp();
             frame++;
         }
-        using var recording = new DrawRecording();
+        DrawRecording? recording = null;
         double replaySeconds = 0, bareSeconds = 0;
-        int replayed = 0;
+        int replayed = 0, calls = 0, meshes = 0, pictures = 0;
         int shown = 0;
         void AfterFrame(FrameRenderer renderer)
         {
             int index = shown++;
-            if (index == recorded - 1)
+            int inBlock = (index - WarmFrames) % BlockFrames;
+            if (index < WarmFrames)
             {
+                return;
+            }
+            if (inBlock == BlockFrames - 2)
+            {
+                recording?.Dispose();
+                recording = new DrawRecording();
                 renderer.Recording = recording;
             }
-            else if (index == recorded)
+            else if (inBlock == BlockFrames - 1 && recording != null)
             {
                 renderer.Recording = null;
-            }
-            else if (index > recorded && (index - recorded) % BlockFrames == 0)
-            {
-                long start = Stopwatch.GetTimestamp();
+                // The recorded frame copied its pictures, the replay is not the game's, and neither is the next frame,
+                // which plays the replay's time as one long step.
+                skipped[index] = skipped[index + 1] = true;
                 replaySeconds += RawReplay.Seconds(recording, BlockFrames);
                 bareSeconds += RawReplay.Seconds(recording, BlockFrames, edgeFilter: false);
                 replayed += BlockFrames;
-                replayTicks[index] = Stopwatch.GetTimestamp() - start;
+                calls += recording.Count;
+                meshes += recording.Meshes;
+                pictures += recording.Pictures;
             }
         }
         // Flat out, not paced: the figure is what the machine can draw.
@@ -87,13 +96,12 @@ public static class WindowProbe
         {
             return status;
         }
-        // A frame that held a replay, and the frame after it (which plays the replay's time as one long step), are not the game's.
         double seconds = 0;
         int counted = 0;
         var perFrame = new List<double>();
-        for (int f = recorded + 1; f < total - 1; f++)
+        for (int f = WarmFrames; f < total - 1; f++)
         {
-            if (replayTicks[f] != 0 || replayTicks[f - 1] != 0)
+            if (skipped[f])
             {
                 continue;
             }
@@ -101,12 +109,13 @@ public static class WindowProbe
             counted++;
             perFrame.Add(bytes[f + 1] - bytes[f]);
         }
+        recording?.Dispose();
         output.WriteLine(F("fps", counted / seconds));
         output.WriteLine(F("raw_fps", replayed / replaySeconds));
         output.WriteLine(F("edge_filter_ms", (replaySeconds - bareSeconds) * 1000.0 / replayed));
-        output.WriteLine(F("calls", recording.Count));
-        output.WriteLine(F("meshes", recording.Meshes));
-        output.WriteLine(F("pictures", recording.Pictures));
+        output.WriteLine(F("calls", (double)calls / Blocks));
+        output.WriteLine(F("meshes", (double)meshes / Blocks));
+        output.WriteLine(F("pictures", (double)pictures / Blocks));
         output.WriteLine(F("bytes_per_frame", Stats.Median(perFrame)));
         output.WriteLine(F("bytes_per_frame_mean", perFrame.Average()));
         return 0;
