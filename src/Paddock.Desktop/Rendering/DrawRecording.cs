@@ -16,7 +16,7 @@ public sealed class DrawRecording : IDisposable
     /// <summary>Calls noted.</summary>
     public int Count => _calls.Count;
 
-    /// <summary>Meshes drawn among them.</summary>
+    /// <summary>Mesh draws among them (one draw may place a mesh many times).</summary>
     public int Meshes { get; private set; }
 
     /// <summary>Text pictures shown among them.</summary>

@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowCasters _casters = new();
     private readonly ShadowBlobs _shadows = new();
     private readonly List<ShadowPatch> _patches = [];
+    private readonly Matrix4x4[] _instances = new Matrix4x4[LitShader.MaxInstances];
 
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -36,16 +37,14 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         Collect(world, view, hidden);
-        _opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it.
+        _opaque.Sort(static (a, b) => a.Mesh.VaoId != b.Mesh.VaoId ? a.Mesh.VaoId.CompareTo(b.Mesh.VaoId) : a.Depth.CompareTo(b.Depth));
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
         // BeginMode3D only readies rlgl's 3D state (depth test, matrix stack); the matrices are then replaced with ours:
         // the whole view-projection as the projection, so DrawMesh's model matrix stays in world space for the normals.
         RecordedDraw.BeginWorld(view.ViewProjection);
-        foreach (var item in _opaque)
-        {
-            Submit(item);
-        }
+        SubmitOpaque();
         _shadows.Draw();
         if (_transparent.Count > 0)
         {
@@ -167,6 +166,50 @@ public sealed class SceneRenderer : IDisposable
         var item = new DrawItem(mesh.Mesh, model, color.ToColor(), depth, model.GetDeterminant() < 0f);
         (color.A < 0.999f ? _transparent : _opaque).Add(item);
         VertexCount += mesh.VertexCount;
+    }
+
+    /// <summary>Each run of one mesh in one instanced draw; a shape that mirrors, or a mesh drawn once, alone.</summary>
+    private void SubmitOpaque()
+    {
+        int start = 0;
+        while (start < _opaque.Count)
+        {
+            uint vao = _opaque[start].Mesh.VaoId;
+            int end = start;
+            int count = 0;
+            int last = start;
+            while (end < _opaque.Count && _opaque[end].Mesh.VaoId == vao)
+            {
+                var item = _opaque[end++];
+                if (item.Mirrored)
+                {
+                    Submit(item);
+                    continue;
+                }
+                if (count == _instances.Length)
+                {
+                    Flush(item.Mesh, ref count);
+                }
+                _instances[count++] = LitShader.WithTint(Matrix4x4.Transpose(item.Model), item.Color);
+                last = end - 1;
+            }
+            if (count == 1)
+            {
+                // One shape left: a plain draw costs less than setting up instances.
+                Submit(_opaque[last]);
+            }
+            else if (count > 1)
+            {
+                Flush(_opaque[start].Mesh, ref count);
+            }
+            start = end;
+        }
+    }
+
+    private void Flush(Mesh mesh, ref int count)
+    {
+        _shader.DrawInstanced(mesh, _instances, count);
+        count = 0;
     }
 
     private void Submit(DrawItem item)

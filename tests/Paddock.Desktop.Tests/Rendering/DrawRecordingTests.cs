@@ -61,7 +61,7 @@ public class DrawRecordingTests
         GameWindow.Play(world, new WindowOptions { Frames = Frames, ScreenshotPath = game, AfterFrame = AfterFrame });
 
         Assert.Null(replayFailed);
-        Assert.True(recording.Meshes >= 4 && recording.Pictures >= 2, $"{recording.Meshes} meshes, {recording.Pictures} pictures");
+        Assert.True(recording.Meshes >= 3 && recording.Pictures >= 2, $"{recording.Meshes} mesh draws, {recording.Pictures} pictures");
         var a = Picture.Load(game);
         var b = Picture.Load(replay);
         int differing = 0;
