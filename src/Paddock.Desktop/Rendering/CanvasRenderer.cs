@@ -7,7 +7,8 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// Draws the HUD: every active node under the canvas in tree order (a later node covers an earlier one), its image,
-/// then its text, then a pressed joystick. Places everything through CanvasSpace, as hit tests do.
+/// then its text, then a pressed joystick. Places everything through CanvasSpace, as hit tests do. Drawn in the screen
+/// pass, so every colour is premultiplied.
 /// </summary>
 public sealed class CanvasRenderer
 {
@@ -128,7 +129,7 @@ public sealed class CanvasRenderer
             return;
         }
         var rect = new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y);
-        var color = image.Color.ToColor();
+        var color = image.Color.ToColor().Premultiplied();
         string sprite = image.Sprite ?? "";
         bool partial = fill < 0.999f;
         if (partial && image.FillMethod == FillMethod.Radial360)
@@ -202,9 +203,9 @@ public sealed class CanvasRenderer
         float range = MathF.Max(joystick.HandleRange, 10f) * canvas.ScaleFactor;
         var centre = CanvasSpace.CanvasToScreen(canvas, joystick.BasePosition);
         var knob = CanvasSpace.CanvasToScreen(canvas, joystick.KnobPosition);
-        RecordedDraw.DrawCircleV(centre, range, new Color(255, 255, 255, 56));
-        RecordedDraw.DrawRing(centre, range - MathF.Max(2f, range * 0.05f), range, 0f, 360f, 48, new Color(255, 255, 255, 120));
-        RecordedDraw.DrawCircleV(knob, range * 0.42f, new Color(255, 255, 255, 150));
+        RecordedDraw.DrawCircleV(centre, range, new Color(255, 255, 255, 56).Premultiplied());
+        RecordedDraw.DrawRing(centre, range - MathF.Max(2f, range * 0.05f), range, 0f, 360f, 48, new Color(255, 255, 255, 120).Premultiplied());
+        RecordedDraw.DrawCircleV(knob, range * 0.42f, new Color(255, 255, 255, 150).Premultiplied());
     }
 
     private static void BeginClip(Rectangle r)

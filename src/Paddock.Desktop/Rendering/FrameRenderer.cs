@@ -59,6 +59,9 @@ public sealed class FrameRenderer : IDisposable
         _scene.Draw(world, view, _worldUi.BarBlocks);
         PayRingRenderer.Draw(world, view);
         _edges?.End();
+        // Everything flat on the screen in one premultiplied blending: the text pictures need it, and a switch for
+        // each of them would flush raylib's batch twice a picture.
+        RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
         // By index: a foreach over the read-only list would box an enumerator every frame.
         var items = _worldUi.Items;
         for (int i = 0; i < items.Count; i++)
@@ -76,6 +79,7 @@ public sealed class FrameRenderer : IDisposable
         _canvas.Draw(world);
         _fade.Update(world);
         _fade.Draw();
+        RecordedDraw.EndBlendMode();
         _pictures.EndFrame();
     }
 

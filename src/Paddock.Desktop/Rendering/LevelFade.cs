@@ -50,7 +50,7 @@ public sealed class LevelFade
         {
             return;
         }
-        RecordedDraw.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), s_colour.ToColor(Alpha));
+        RecordedDraw.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), s_colour.ToColor(Alpha).Premultiplied());
     }
 
     // The colour rises over the countdown's last moment, so the cut happens behind it.

@@ -61,15 +61,20 @@ public static class RecordedDraw
         Note(static f => Rlgl.SetCullFace(f), face);
     }
 
+    /// <summary>The blending set through here: raylib's usual alpha blending unless a Begin says otherwise.</summary>
+    public static BlendMode Blend { get; private set; } = BlendMode.Alpha;
+
     public static void BeginBlendMode(BlendMode mode)
     {
         Raylib.BeginBlendMode(mode);
+        Blend = mode;
         Note(static m => Raylib.BeginBlendMode(m), mode);
     }
 
     public static void EndBlendMode()
     {
         Raylib.EndBlendMode();
+        Blend = BlendMode.Alpha;
         Note(static _ => Raylib.EndBlendMode(), 0);
     }
 

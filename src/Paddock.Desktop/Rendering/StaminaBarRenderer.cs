@@ -23,7 +23,7 @@ public static class StaminaBarRenderer
             return;
         }
         var box = item.Box;
-        RecordedDraw.DrawRectangleRounded(new Rectangle(box.Min.X, box.Min.Y, box.Size.X, box.Size.Y), 0.5f, 6, s_backing.ToColor(item.Alpha));
+        RecordedDraw.DrawRectangleRounded(new Rectangle(box.Min.X, box.Min.Y, box.Size.X, box.Size.Y), 0.5f, 6, s_backing.ToColor(item.Alpha).Premultiplied());
         foreach (var block in bar.m_Blocks)
         {
             if (block == null)
@@ -36,7 +36,7 @@ public static class StaminaBarRenderer
             float x = box.Min.X + WorldUiLayout.Padding + (block.LocalPosition.X - item.BarLeft) * item.PixelsPerUnit - size.X * 0.5f;
             var rect = new Rectangle(x, item.Position.Y - size.Y * 0.5f, size.X, size.Y);
             var tint = block.ActiveSelf ? shape?.Color ?? Rgba.White : s_empty;
-            RecordedDraw.DrawRectangleRounded(rect, 0.3f, 4, tint.ToColor(item.Alpha));
+            RecordedDraw.DrawRectangleRounded(rect, 0.3f, 4, tint.ToColor(item.Alpha).Premultiplied());
         }
     }
 }

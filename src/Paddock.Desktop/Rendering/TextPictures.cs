@@ -63,10 +63,11 @@ public sealed class TextPictures : IDisposable
         picture.LastFrame = _frame;
         float scale = size / pixels;
         var topLeft = centred ? at - picture.Measured * scale * 0.5f : at;
+        bool premultiplied = RecordedDraw.Blend == BlendMode.AlphaPremultiply;
         if (picture.Texture.Id == 0)
         {
             // No picture could be made: the glyphs are drawn as they are.
-            _text.Draw(text, topLeft, size, color, outline);
+            _text.Draw(text, topLeft, size, premultiplied ? color.Premultiplied() : color, premultiplied ? outline.Premultiplied() : outline);
             return;
         }
         var source = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
@@ -77,9 +78,16 @@ public sealed class TextPictures : IDisposable
             picture.Texture.Height * scale);
         byte a = color.A;
         var tint = new Color(a, a, a, a);
-        RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Inside the screen pass the blending is premultiplied already; a switch per picture would flush the batch twice.
+        if (!premultiplied)
+        {
+            RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
         RecordedDraw.DrawPicture(picture.Texture, source, dest, tint);
-        RecordedDraw.EndBlendMode();
+        if (!premultiplied)
+        {
+            RecordedDraw.EndBlendMode();
+        }
     }
 
     /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>
@@ -139,6 +147,11 @@ public sealed class TextPictures : IDisposable
         _text.Draw(key.Text, new Vector2(margin, margin), key.Pixels, Unpack(key.Color), Unpack(key.Outline));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        if (RecordedDraw.Blend != BlendMode.Alpha)
+        {
+            // Back to the blending of the pass this picture was made in the middle of.
+            Raylib.BeginBlendMode(RecordedDraw.Blend);
+        }
         RecordedDraw.Recording = recording;
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return new Picture(target, target.Texture, margin, measured);

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Paddock.Desktop.Rendering;
 
-/// <summary>The HUD's shapes by sprite name, drawn from primitives to fill a screen rectangle; no textures.</summary>
+/// <summary>The HUD's shapes by sprite name, drawn from primitives to fill a screen rectangle; no textures. Colours are premultiplied.</summary>
 public static class UiSprites
 {
     private const float Roundness = 0.45f;
@@ -155,9 +155,10 @@ public static class UiSprites
         RecordedDraw.DrawTriangle(a, b, c, color);
     }
 
+    // Colours come premultiplied, so no channel may pass the opacity.
     private static Color Tint(Color c, float factor) => new(
-        (byte)Math.Clamp(c.R * factor, 0f, 255f),
-        (byte)Math.Clamp(c.G * factor, 0f, 255f),
-        (byte)Math.Clamp(c.B * factor, 0f, 255f),
+        (byte)Math.Clamp(c.R * factor, 0f, c.A),
+        (byte)Math.Clamp(c.G * factor, 0f, c.A),
+        (byte)Math.Clamp(c.B * factor, 0f, c.A),
         c.A);
 }
