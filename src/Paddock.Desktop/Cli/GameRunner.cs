@@ -20,6 +20,10 @@ public static class GameRunner
         {
             throw new NoDisplayException(noDisplay);
         }
+        if (!run.Headless)
+        {
+            StartCollections.Hold();
+        }
         // The content and the store are read on another thread while the window opens: the slowest parts of a start.
         // Bad content still stops the run before the store is opened; SQLite itself is readied beside the content.
         _ = Task.Run(SqliteStore.WarmUp);
@@ -46,12 +50,15 @@ public static class GameRunner
                         stderr.WriteLine("paddock: " + warning);
                     }
                 }
-                return GameSession.Create(content, store, log, run.Options);
+                var world = GameSession.Create(content, store, log, run.Options);
+                StartCollections.Release();
+                return world;
             }
             return Play(run, script, Start, stdout, stderr, () => fileLog);
         }
         finally
         {
+            StartCollections.Release();
             fileLog?.Dispose();
             // A store the worker opened while the window failed is closed too, once the worker is done.
             (store ?? StoreOpenedBy(opening))?.Dispose();
