@@ -100,8 +100,20 @@ public sealed class SpringWobble : Component
             }
         }
         Tilt = tilt;
-        Node.LocalRotation = _rest * TiltRotation(tilt);
+        var rotation = Quaternion.Normalize(_rest * TiltRotation(tilt));
+        // Settled, the tilt stays the rest rotation step after step: setting it again would only mark the carried
+        // load as moved.
+        if (!SameBits(rotation, Node.LocalRotation))
+        {
+            Node.LocalRotation = rotation;
+        }
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static Quaternion TiltRotation(Vector2 tilt)
     {

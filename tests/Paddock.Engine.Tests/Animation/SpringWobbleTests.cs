@@ -76,6 +76,27 @@ public class SpringWobbleTests
         Assert.True(Rotations.Angle(rest, carrier.Pile.LocalRotation) < 0.5f, $"still tilted {Rotations.Angle(rest, carrier.Pile.LocalRotation)}");
     }
 
+    // A pile back at rest was set to its rest rotation again every step, which marked it and everything on it as
+    // moved (the trigger step then looked at their volumes again); once settled it must be left alone.
+    [Fact]
+    public void ASettledPileIsLeftAloneUntilTheCarrierMovesAgain()
+    {
+        var carrier = new Carrier(30f, Rotations.FromEuler(0f, 10f, 0f));
+        var rest = carrier.Pile.LocalRotation;
+        carrier.World.Step(5);
+        carrier.Walk(4f, 50);
+        carrier.Walk(0f, 600);
+
+        int version = carrier.Pile.TransformVersion;
+        carrier.World.Step(50);
+        Assert.Equal(version, carrier.Pile.TransformVersion);
+        Assert.Equal(rest, carrier.Pile.LocalRotation);
+
+        carrier.Walk(4f, 5);
+        Assert.NotEqual(version, carrier.Pile.TransformVersion);
+        Assert.True(carrier.Wobble.TiltDegrees > 0f);
+    }
+
     [Fact]
     public void WalkingSteadilySettlesUpright()
     {
