@@ -41,6 +41,12 @@ public sealed class Node
     /// </summary>
     internal int TransformVersion { get; private set; }
 
+    /// <summary>
+    /// Its tweens playing or paused, kept by the world's tween runner: destroying a node (most have none) then asks no
+    /// table keyed by node.
+    /// </summary>
+    internal int LiveTweens { get; set; }
+
     /// <summary>A number unique to this node for the whole run; stable ordering key.</summary>
     public int Id { get; }
 

@@ -17,8 +17,6 @@ public sealed class TweenRunner
     private int _count;
     // Tweens ended since the slots were last compacted.
     private int _ended;
-    // Live (playing or paused) tweens per node, so a destroy or a kill of an untweened node costs one lookup.
-    private readonly Dictionary<Node, int> _liveByNode = [];
 
     internal TweenRunner()
     {
@@ -31,7 +29,7 @@ public sealed class TweenRunner
     public int CountFor(Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        return _liveByNode.TryGetValue(node, out int n) ? n : 0;
+        return node.LiveTweens;
     }
 
     /// <summary>Ends every tween of the node; with complete set, each jumps to its end and calls its completion.</summary>
@@ -126,7 +124,7 @@ public sealed class TweenRunner
             Playing = true,
             Alive = true,
         };
-        _liveByNode[target] = CountFor(target) + 1;
+        target.LiveTweens++;
         Count++;
         return _count++;
     }
@@ -152,15 +150,7 @@ public sealed class TweenRunner
         slot.Playing = false;
         _ended++;
         Count--;
-        int left = _liveByNode[slot.Target] - 1;
-        if (left == 0)
-        {
-            _liveByNode.Remove(slot.Target);
-        }
-        else
-        {
-            _liveByNode[slot.Target] = left;
-        }
+        slot.Target.LiveTweens--;
     }
 
     internal void Advance(float deltaTime)
