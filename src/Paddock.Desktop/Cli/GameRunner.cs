@@ -26,12 +26,14 @@ public static class GameRunner
         }
         // The content and the store are read on another thread while the window opens: the slowest parts of a start.
         // Bad content still stops the run before the store is opened; SQLite itself is readied beside the content.
-        _ = Task.Run(SqliteStore.WarmUp);
-        var opening = Task.Run(() =>
+        // A thread of its own: the first use of the thread pool (which the content's files then go to) takes some
+        // milliseconds that the window's thread need not wait for.
+        var opening = Task.Factory.StartNew(() =>
         {
+            _ = Task.Run(SqliteStore.WarmUp);
             var content = GameSession.LoadContent(run.Options.ContentDir);
             return (Content: content, Store: SqliteStore.Open(run.Options.DataDir));
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SqliteStore? store = null;
         RunLog? fileLog = null;
         try

@@ -2,12 +2,13 @@ namespace Paddock.Engine.Content;
 
 /// <summary>
 /// Every YAML file of a content directory, each parsed on a task of its own as soon as a load starts, so reading the
-/// whole directory takes about as long as its largest file. A file's errors stay with it until the load reads that
-/// file: one that nothing reads reports nothing, as before.
+/// whole directory takes about as long as its largest file. A file the load asks for before a task has taken it is
+/// parsed right there instead of waited for. A file's errors stay with it until the load reads that file: one that
+/// nothing reads reports nothing, as before.
 /// </summary>
 internal sealed class ParsedFiles
 {
-    private readonly Dictionary<string, Task<Parsed>> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Ahead> _byPath = new(StringComparer.Ordinal);
 
     public ParsedFiles(string directory, Func<string, string> relativePath)
     {
@@ -18,8 +19,9 @@ internal sealed class ParsedFiles
         foreach (var file in Directory.EnumerateFiles(directory, "*.yaml", SearchOption.AllDirectories))
         {
             string full = Path.GetFullPath(file);
-            string relative = relativePath(full);
-            _byPath[full] = Task.Run(() => Parse(full, relative));
+            var ahead = new Ahead(full, relativePath(full));
+            _byPath[full] = ahead;
+            _ = Task.Run(ahead.TryParse);
         }
     }
 
@@ -29,7 +31,7 @@ internal sealed class ParsedFiles
     public YamlValue? Read(string fullPath, string file, ContentErrors errors)
     {
         // Each parse is handed out once: a file read again is parsed again, so no two readers share a tree.
-        var parsed = _byPath.Remove(fullPath, out var task) ? task.GetAwaiter().GetResult() : Parse(fullPath, file);
+        var parsed = _byPath.Remove(fullPath, out var ahead) ? ahead.Result() : Parse(fullPath, file);
         errors.AddAll(parsed.Errors);
         return parsed.Document;
     }
@@ -46,6 +48,36 @@ internal sealed class ParsedFiles
         {
             errors.AddForFile(file, "cannot read the file: " + e.Message);
             return new Parsed(null, errors);
+        }
+    }
+
+    /// <summary>One file's parse, done by whichever comes first: its task or the load that needs it.</summary>
+    private sealed class Ahead(string fullPath, string file)
+    {
+        private readonly TaskCompletionSource<Parsed> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _taken;
+
+        public void TryParse()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) != 0)
+            {
+                return;
+            }
+            try
+            {
+                _done.SetResult(Parse(fullPath, file));
+            }
+            catch (Exception e)
+            {
+                // Whatever a parse throws is thrown to the load that reads the file, as a parse of its own would.
+                _done.SetException(e);
+            }
+        }
+
+        public Parsed Result()
+        {
+            TryParse();
+            return _done.Task.GetAwaiter().GetResult();
         }
     }
 }
