@@ -36,7 +36,7 @@ public static class SolidFootprints
             bool moved = false;
             for (int i = 0; i < count; i++)
             {
-                if (blocks[i] && PushOut(in boxes[i], from, ref position, radius))
+                if (blocks[i] && !boxes[i].SurelyClear(position, radius) && PushOut(in boxes[i], from, ref position, radius))
                 {
                     moved = true;
                 }
@@ -159,9 +159,33 @@ public static class SolidFootprints
         return outX > -1e-4f || outZ > -1e-4f;
     }
 
-    /// <summary>An obstacle's box seen from above: its centre, its two half axes on the ground, and whether a body steps over it.</summary>
+    /// <summary>
+    /// An obstacle's box seen from above: its centre, its two half axes on the ground, whether a body steps over it,
+    /// and, for a box whose axes stand square on the ground, its half extents along world x and z.
+    /// </summary>
     internal readonly record struct GroundBox(Vector3 Centre, Vector2 AxisX, float HalfX, Vector2 AxisZ, float HalfZ, bool SteppedOver)
     {
+        private readonly bool _square = MathF.Abs(Vector2.Dot(AxisX, AxisZ)) < 1e-6f;
+        private readonly float _extentX = (MathF.Abs(AxisX.X) * HalfX) + (MathF.Abs(AxisZ.X) * HalfZ);
+        private readonly float _extentZ = (MathF.Abs(AxisX.Y) * HalfX) + (MathF.Abs(AxisZ.Y) * HalfZ);
+
+        /// <summary>
+        /// True when a body of this radius at p lies so far outside the box along world x or z that the exact test
+        /// could not find it inside: on square axes a point inside the widened box lies within the box's extent plus
+        /// √2 radii of its centre. The margin covers rounding, so no push is ever skipped.
+        /// </summary>
+        public bool SurelyClear(Vector3 p, float radius)
+        {
+            if (!_square)
+            {
+                return false;
+            }
+            float dx = MathF.Abs(p.X - Centre.X);
+            float dz = MathF.Abs(p.Z - Centre.Z);
+            float margin = (1.5f * radius) + 0.05f + (1e-5f * (dx + dz));
+            return dx > _extentX + margin || dz > _extentZ + margin;
+        }
+
         public static GroundBox Of(Matrix4x4 m, Vector3 center, Vector3 size)
         {
             var centre = Vector3.Transform(center, m);

@@ -138,6 +138,40 @@ public class SolidFootprintsTests
         Assert.Equal(point, SolidFootprints.Resolve(world, point, Radius));
     }
 
+    // Far boxes are passed over on a quick test along world x and z before the exact one. It must never pass over a
+    // box whose widened footprint holds the point: then the keeper would walk into a fence. Turned, stretched and
+    // flattened boxes, points all around them, bodies thin and wide.
+    [Fact]
+    public void TheQuickTestPassesOverOnlyBoxesThePointIsSurelyOutsideOf()
+    {
+        var random = new GameRandom(7);
+        int passedOver = 0;
+        for (int box = 0; box < 200; box++)
+        {
+            var rotation = Rotations.FromEuler(0f, random.Range(-180f, 180f), 0f);
+            var scale = new Vector3(random.Range(0.2f, 3f), 1f, random.Range(0.2f, 3f));
+            var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) *
+                Matrix4x4.CreateTranslation(random.Range(-50f, 50f), 0f, random.Range(-50f, 50f));
+            var size = new Vector3(random.Range(0.05f, 8f), 1f, random.Range(0.05f, 8f));
+            var ground = SolidFootprints.GroundBox.Of(m, new Vector3(0f, 0.5f, 0f), size);
+            for (int i = 0; i < 200; i++)
+            {
+                float radius = random.Range(0f, 1.5f);
+                var p = ground.Centre + new Vector3(random.Range(-15f, 15f), 0f, random.Range(-15f, 15f));
+                if (!ground.SurelyClear(p, radius))
+                {
+                    continue;
+                }
+                passedOver++;
+                var offset = new Vector2(p.X - ground.Centre.X, p.Z - ground.Centre.Z);
+                bool inside = MathF.Abs(Vector2.Dot(offset, ground.AxisX)) < ground.HalfX + radius &&
+                    MathF.Abs(Vector2.Dot(offset, ground.AxisZ)) < ground.HalfZ + radius;
+                Assert.False(inside, $"passed over a box holding {p} (radius {radius})");
+            }
+        }
+        Assert.True(passedOver > 20000, $"only {passedOver} passed over");
+    }
+
     // The keeper is kept out of fences every frame; walking the obstacles boxed an enumerator each time. A count of
     // bytes, not a time.
     [Fact]
