@@ -66,6 +66,8 @@ internal sealed partial class TemplateParams
         return filled;
     }
 
+    // Values are never changed once read, so a list or mapping with no {name} anywhere below it is handed back as it
+    // is: only the branches that hold a parameter are copied.
     private YamlValue Fill(YamlValue value, HashSet<string> used, string file, ContentErrors errors)
     {
         switch (value)
@@ -73,9 +75,35 @@ internal sealed partial class TemplateParams
             case YamlText text when text.Value.Contains('{', StringComparison.Ordinal):
                 return FillText(text, used, file, errors);
             case YamlList list:
-                return new YamlList(list.Start, [.. list.Items.Select(i => Fill(i, used, file, errors))]);
+            {
+                List<YamlValue>? copy = null;
+                for (int i = 0; i < list.Items.Count; i++)
+                {
+                    var item = list.Items[i];
+                    var filled = Fill(item, used, file, errors);
+                    if (copy == null && !ReferenceEquals(filled, item))
+                    {
+                        copy = [.. list.Items.Take(i)];
+                    }
+                    copy?.Add(filled);
+                }
+                return copy == null ? list : new YamlList(list.Start, copy);
+            }
             case YamlMap map:
-                return new YamlMap(map.Start, [.. map.Entries.Select(e => new KeyValuePair<YamlText, YamlValue>(e.Key, Fill(e.Value, used, file, errors)))]);
+            {
+                List<KeyValuePair<YamlText, YamlValue>>? copy = null;
+                for (int i = 0; i < map.Entries.Count; i++)
+                {
+                    var (key, entry) = map.Entries[i];
+                    var filled = Fill(entry, used, file, errors);
+                    if (copy == null && !ReferenceEquals(filled, entry))
+                    {
+                        copy = [.. map.Entries.Take(i)];
+                    }
+                    copy?.Add(new(key, filled));
+                }
+                return copy == null ? map : new YamlMap(map.Start, copy);
+            }
             default:
                 return value;
         }
