@@ -37,8 +37,11 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         Collect(world, view, hidden);
-        // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it.
-        _opaque.Sort(static (a, b) => a.Mesh.VaoId != b.Mesh.VaoId ? a.Mesh.VaoId.CompareTo(b.Mesh.VaoId) : a.Depth.CompareTo(b.Depth));
+        // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it; the flat
+        // ground, paths and floors last, so the depth test skips their pixels under whatever stands on them.
+        _opaque.Sort(static (a, b) => a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat)
+            : a.Mesh.VaoId != b.Mesh.VaoId ? a.Mesh.VaoId.CompareTo(b.Mesh.VaoId)
+            : a.Depth.CompareTo(b.Depth));
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
         // BeginMode3D only readies rlgl's 3D state (depth test, matrix stack); the matrices are then replaced with ours:
@@ -82,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
             var placement = shape.Node.WorldMatrix * _motion.Of(shape.Node) * (growing ? PopOf(shape.Node) : Matrix4x4.Identity);
             var model = shape.LocalMatrixScaledBy(scale) * placement;
-            Add(mesh, model, shape.Color, view);
+            Add(mesh, model, shape.Color, view, GroundSurfaces.IsFlat(shape.Kind, shape.Size));
             var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;
             if (GroundSurfaces.IsFlat(shape.Kind, shape.Size))
             {
@@ -154,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Add(GpuMesh mesh, Matrix4x4 model, Rgba color, CameraView view)
+    private void Add(GpuMesh mesh, Matrix4x4 model, Rgba color, CameraView view, bool flat = false)
     {
         var centre = model.Translation;
         float reach = MathF.Max(RowLength(model, 0), MathF.Max(RowLength(model, 1), RowLength(model, 2)));
@@ -163,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         float depth = Vector3.Transform(centre, view.View).Z;
-        var item = new DrawItem(mesh.Mesh, model, color.ToColor(), depth, model.GetDeterminant() < 0f);
+        var item = new DrawItem(mesh.Mesh, model, color.ToColor(), depth, model.GetDeterminant() < 0f, flat);
         (color.A < 0.999f ? _transparent : _opaque).Add(item);
         VertexCount += mesh.VertexCount;
     }
@@ -175,10 +178,11 @@ public sealed class SceneRenderer : IDisposable
         while (start < _opaque.Count)
         {
             uint vao = _opaque[start].Mesh.VaoId;
+            bool flat = _opaque[start].Flat;
             int end = start;
             int count = 0;
             int last = start;
-            while (end < _opaque.Count && _opaque[end].Mesh.VaoId == vao)
+            while (end < _opaque.Count && _opaque[end].Mesh.VaoId == vao && _opaque[end].Flat == flat)
             {
                 var item = _opaque[end++];
                 if (item.Mirrored)
@@ -247,5 +251,5 @@ public sealed class SceneRenderer : IDisposable
         _ => new Vector3(m.M31, m.M32, m.M33).Length(),
     };
 
-    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, Color Color, float Depth, bool Mirrored);
+    private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, Color Color, float Depth, bool Mirrored, bool Flat);
 }
