@@ -16,8 +16,12 @@ public sealed class BodyMotion
     /// <summary>The matrix that carries a node's drawn shapes from where they stand to where they move to.</summary>
     public Matrix4x4 Of(Node node) => PlacedOf(node).Correction;
 
-    /// <summary>The playing Animator whose body a node belongs to, or null.</summary>
-    public Animator? AnimatorOf(Node node) => PlacedOf(node).Animator;
+    /// <summary>The correction (identity when there is no animator) and the playing Animator whose body a node belongs to, or null.</summary>
+    public (Matrix4x4 Correction, Animator? Animator) PlacementOf(Node node)
+    {
+        var placed = PlacedOf(node);
+        return (placed.Correction, placed.Animator);
+    }
 
     /// <summary>Forgets this frame's placements; call once a frame after drawing.</summary>
     public void Clear()

@@ -83,17 +83,28 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
-            var placement = shape.Node.WorldMatrix * _motion.Of(shape.Node) * (growing ? PopOf(shape.Node) : Matrix4x4.Identity);
+            var (correction, animator) = _motion.PlacementOf(shape.Node);
+            // Most shapes belong to no moving body and nothing grows: their placement is the node's own.
+            var placement = shape.Node.WorldMatrix;
+            if (animator != null)
+            {
+                placement *= correction;
+            }
+            if (growing)
+            {
+                placement *= PopOf(shape.Node);
+            }
             var model = shape.LocalMatrixScaledBy(scale) * placement;
-            Add(mesh, model, shape.Color, view, GroundSurfaces.IsFlat(shape.Kind, shape.Size));
+            bool flat = GroundSurfaces.IsFlat(shape.Kind, shape.Size);
+            Add(mesh, model, shape.Color, view, flat);
             var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;
-            if (GroundSurfaces.IsFlat(shape.Kind, shape.Size))
+            if (flat)
             {
                 _ground.Add(shape.Kind, unit);
             }
             else if (shape.Color.A >= 0.999f)
             {
-                _casters.Add(shape.Kind, shape.Size, unit, _motion.AnimatorOf(shape.Node));
+                _casters.Add(shape.Kind, shape.Size, unit, animator);
             }
         }
         _casters.Emit(_ground, _patches);

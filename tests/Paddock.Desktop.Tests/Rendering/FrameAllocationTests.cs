@@ -22,6 +22,9 @@ public class FrameAllocationTests
         Fixture.Camera(world, new Vector3(0f, 8f, -8f), Vector3.Zero);
         Fixture.Ground(world);
         var box = Fixture.Box(world, "Box", new Vector3(0f, 0.5f, 0f), 1f, Fixture.Red);
+        // Two more of the same mesh: drawn in one instanced draw.
+        Fixture.Box(world, "Left", new Vector3(-2f, 0.5f, 0f), 1f, Fixture.Blue);
+        Fixture.Box(world, "Right", new Vector3(2f, 0.5f, 0f), 1f, Fixture.Blue);
         foreach (var (text, x) in new[] { ("Pandas", -2f), ("600", 2f) })
         {
             var node = new Node(text) { LocalPosition = new Vector3(x, 1.5f, 1f) };
