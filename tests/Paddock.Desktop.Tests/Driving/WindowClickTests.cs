@@ -37,9 +37,11 @@ public sealed class WindowClickTests : IClassFixture<PrivateDisplayFixture>
             // out from under the start-up mask: +100 in the top-left corner of the 540x960 window.
             pictures.Until(window, Patience, p => WindowResizeTests.CountIn(p, 0, 140, 0, 100, WindowResizeTests.IsButtonGreen) > 500,
                 p => $"no +100 button {Patience.TotalSeconds:0} s after the window opened ({p.Path})");
+            // Each click is held a quarter of a second: on a loaded machine the game may not run for a tenth of one, and a
+            // press and release that both land between two of its polls leave no trace in raylib.
             for (int i = 0; i < 3; i++)
             {
-                _display.Xdotool("mousemove", "--window", window, "70", "60", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.4");
+                _display.Xdotool("mousemove", "--window", window, "70", "60", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.4");
             }
             // The picture for a later key comes from a frame that has taken the clicks; Escape then closes.
             pictures.Take(window, Patience);
