@@ -11,12 +11,39 @@ namespace Paddock.Engine.Scene;
 public static class NodeCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_isRecord = new();
+
+    // The source-to-copy table of the clone being made on this thread, kept for the next one: a visitor or a tip is
+    // built every few steps, and a new table was allocated and grown again for every one.
+    [ThreadStatic]
+    private static Dictionary<Node, Node>? t_map;
+
+    private const int KeptTableSize = 512;
 
     /// <summary>A detached copy of source and its subtree, with the same local transforms.</summary>
     public static Node Clone(Node source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        var map = new Dictionary<Node, Node>();
+        var map = t_map ?? [];
+        // A clone made inside another (nothing does that now) gets a table of its own.
+        t_map = null;
+        try
+        {
+            return Clone(source, map);
+        }
+        finally
+        {
+            // A whole level's table is let go: clearing it again for every small copy would cost its size each time.
+            if (map.Count <= KeptTableSize)
+            {
+                map.Clear();
+                t_map = map;
+            }
+        }
+    }
+
+    private static Node Clone(Node source, Dictionary<Node, Node> map)
+    {
         var copy = CopyNodes(source, map);
         foreach (var (original, clone) in map)
         {
@@ -80,7 +107,15 @@ public static class NodeCloner
     {
         foreach (var f in CopiedFields(from.GetType()))
         {
-            f.SetValue(to, MapValue(f.GetValue(from), map));
+            var value = MapValue(f.GetValue(from), map);
+            // Setting a field by reflection costs far more than reading one, and many reference fields of a template
+            // are empty as in a new instance. (A value field is set whatever it holds: reading the new instance's
+            // value would box it.)
+            if (value == null && !f.FieldType.IsValueType && f.GetValue(to) == null)
+            {
+                continue;
+            }
+            f.SetValue(to, value);
         }
     }
 
@@ -121,7 +156,7 @@ public static class NodeCloner
             }
         }
         var type = value.GetType();
-        if (!type.IsValueType && type.GetCustomAttribute<ContentRecordAttribute>() != null)
+        if (!type.IsValueType && s_isRecord.GetOrAdd(type, static t => t.GetCustomAttribute<ContentRecordAttribute>() != null))
         {
             var copy = Activator.CreateInstance(type, nonPublic: true)!;
             CopyFields(value, copy, map);

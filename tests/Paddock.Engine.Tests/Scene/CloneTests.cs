@@ -70,6 +70,44 @@ public class CloneTests
         Assert.Null(root.World);
     }
 
+    // Each thread keeps its source-to-copy table for the next copy. What one copy mapped must not carry over: a
+    // second template pointing at the first one's nodes keeps pointing at them, not at the first copy's.
+    [Fact]
+    public void ACopyMapsOnlyItsOwnTreeAndTheTableIsKeptForTheNext()
+    {
+        var first = new Node("First");
+        var firstChild = new Node("FirstChild");
+        firstChild.SetParent(first, false);
+        first.Add(new Links { Inside = firstChild });
+        var second = new Node("Second");
+        second.Add(new Links { Outside = firstChild, Inside = first });
+
+        // The kinds' field lists are made here, once for the process, so the thread below counts only its copies.
+        NodeCloner.Clone(first);
+        NodeCloner.Clone(second);
+        long firstBytes = 0, againBytes = 0;
+        Node? firstCopy = null, secondCopy = null;
+        // A thread of its own: its table is made by its first copy.
+        var thread = new Thread(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            firstCopy = NodeCloner.Clone(first);
+            firstBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            NodeCloner.Clone(first);
+            againBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            secondCopy = NodeCloner.Clone(second);
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Same(firstCopy!.GetChild(0), firstCopy.Get<Links>()!.Inside);
+        Assert.Same(firstChild, secondCopy!.Get<Links>()!.Outside);
+        Assert.Same(first, secondCopy.Get<Links>()!.Inside);
+        // A count of bytes, not a time: the second copy makes no table of its own.
+        Assert.True(againBytes < firstBytes - 100, $"first copy {firstBytes} bytes, the same again {againBytes}");
+    }
+
     [Fact]
     public void CopyOfALiveNodeStandsWhereTheOriginalStands()
     {
