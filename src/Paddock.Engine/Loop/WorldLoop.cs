@@ -109,14 +109,15 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
-        // Components waiting on a switched-off node (a locked pen's keeper, a hidden panel) can only start once the
-        // world's shape changes (a switch, a move, a destroy) or a new one joins: until then the pass would find nothing.
-        if (_pendingStart.Count == _pendingLeft && StructureVersion == _pendingCheckedAt)
+        // Components waiting on a switched-off node (a locked pen's keeper, a hidden panel) can only start once some
+        // node is switched on in the tree (by a switch or a move) or a new one joins: until then the pass would find
+        // nothing. A bought park changes shape nearly every step, but switches a node on only now and then.
+        if (_pendingStart.Count == _pendingLeft && _nodesSwitchedOn == _pendingCheckedAt)
         {
             return;
         }
         // Taken before the pass: a handler below may switch on a node whose component was passed over already.
-        _pendingCheckedAt = StructureVersion;
+        _pendingCheckedAt = _nodesSwitchedOn;
         // A start handler may create more components; those start in this same pass.
         for (int i = 0; i < _pendingStart.Count; i++)
         {
@@ -135,6 +136,9 @@ public sealed partial class World
         _pendingStart.RemoveAll(static c => c.Started || c.Destroyed);
         _pendingLeft = _pendingStart.Count;
     }
+
+    /// <summary>A node of this world became active in the tree: a component waiting for its start may now start.</summary>
+    internal void NodeSwitchedOn() => _nodesSwitchedOn++;
 
     private void CompactComponents()
     {

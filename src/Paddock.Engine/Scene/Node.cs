@@ -318,6 +318,10 @@ public sealed class Node
         }
         _activeInTree = active;
         TellWatchers();
+        if (active)
+        {
+            World?.NodeSwitchedOn();
+        }
         foreach (var child in _children)
         {
             child.RefreshActiveInTree();

@@ -25,9 +25,10 @@ public sealed partial class World
     // Destroyed since _components was last compacted, and whether a node left the world (only tests move them).
     private int _destroyedComponents;
     private bool _componentsLeftWorld;
-    // What the last pass over _pendingStart left, and the world's shape when it began.
+    // What the last pass over _pendingStart left, and how many nodes had been switched on when it began.
     private int _pendingLeft;
     private int _pendingCheckedAt = -1;
+    private int _nodesSwitchedOn;
     private int _pendingSceneLoad = -1;
 
     public World(ILog? log = null, IKeyValueStore? store = null, int seed = 1)

@@ -159,6 +159,7 @@ public class TickOrderTests
     [Theory]
     [InlineData("by a start handler after it was passed over", 0, "a:start a:frame")]
     [InlineData("many idle steps later", 20, "a:start a:fixed a:frame")]
+    [InlineData("moved from a switched-off parent under a switched-on one", 20, "a:start a:fixed a:frame")]
     public void ACreatedComponentSwitchedOffStartsAsSoonAsItIsSwitchedOnAgain(string how, int idleSteps, string expected)
     {
         var events = new List<string>();
@@ -166,7 +167,17 @@ public class TickOrderTests
         var waiting = new Node("Waiting");
         waiting.Add(new Recorder { Events = events, Label = "a" });
         world.Add(waiting);
-        waiting.SetActive(false);
+        bool byMove = how.StartsWith("moved", StringComparison.Ordinal);
+        if (byMove)
+        {
+            var off = world.Add(new Node("Off"));
+            off.SetActive(false);
+            waiting.SetParent(off);
+        }
+        else
+        {
+            waiting.SetActive(false);
+        }
         var switcher = new Node("Switcher");
         var switches = switcher.Add(new SwitchesOnAtStart());
         if (idleSteps == 0)
@@ -178,7 +189,14 @@ public class TickOrderTests
         if (idleSteps > 0)
         {
             Assert.Equal(["a:create"], events);
-            waiting.SetActive(true);
+            if (byMove)
+            {
+                waiting.SetParent(world.Add(new Node("On")));
+            }
+            else
+            {
+                waiting.SetActive(true);
+            }
         }
 
         events.Clear();
