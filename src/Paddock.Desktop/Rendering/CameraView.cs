@@ -41,6 +41,10 @@ public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, f
     /// <summary>The screen pixel of a world point (bottom-left origin) and its distance along the view.</summary>
     public Vector3 WorldToScreen(Vector3 world, Screen screen) => Camera.ProjectToScreen(world, View, Projection, screen);
 
+    // The side planes' turns (cosine and sine of each half angle), worked out once per view: culling asks for them
+    // for every shape of every frame. (A copy made with `with` keeps the turns of the view it copies.)
+    private readonly Vector4 _sides = Sides(FieldOfView, Aspect);
+
     /// <summary>False only when a sphere lies wholly outside the view's frustum.</summary>
     public bool SphereVisible(Vector3 centre, float radius)
     {
@@ -49,16 +53,18 @@ public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, f
         {
             return false;
         }
-        float halfY = Math.Clamp(FieldOfView, 1f, 179f) * (MathF.PI / 360f);
-        float halfX = MathF.Atan(MathF.Tan(halfY) * Aspect);
-        return OnInnerSide(p.X, p.Z, halfX, radius) && OnInnerSide(p.Y, p.Z, halfY, radius);
+        return OnInnerSide(p.X, p.Z, _sides.X, _sides.Y, radius) && OnInnerSide(p.Y, p.Z, _sides.Z, _sides.W, radius);
     }
 
-    // Inside both side planes of one axis, each plane tilted out by halfAngle from the view direction.
-    private static bool OnInnerSide(float across, float depth, float halfAngle, float radius)
+    private static Vector4 Sides(float fieldOfView, float aspect)
     {
-        float c = MathF.Cos(halfAngle);
-        float s = MathF.Sin(halfAngle);
-        return across * c - depth * s <= radius && -across * c - depth * s <= radius;
+        float halfY = Math.Clamp(fieldOfView, 1f, 179f) * (MathF.PI / 360f);
+        float halfX = MathF.Atan(MathF.Tan(halfY) * aspect);
+        return new Vector4(MathF.Cos(halfX), MathF.Sin(halfX), MathF.Cos(halfY), MathF.Sin(halfY));
     }
+
+    // Inside both side planes of one axis, each plane tilted out by the half angle (given by its cosine and sine)
+    // from the view direction.
+    private static bool OnInnerSide(float across, float depth, float cos, float sin, float radius) =>
+        across * cos - depth * sin <= radius && -across * cos - depth * sin <= radius;
 }
