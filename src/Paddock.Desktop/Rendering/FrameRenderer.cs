@@ -21,7 +21,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(bool filterEdges)
     {
         _edges = filterEdges ? new EdgeFilter() : null;
-        _pictures = new TextPictures(_text);
+        _pictures = new TextPictures(_text) { MakeBetweenFrames = true };
         _measure = _text.Measure;
         _labels = new LabelRenderer(_pictures);
         _canvas = new CanvasRenderer(_text, _pictures);
@@ -52,6 +52,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        _pictures.MakePending();
         var view = CameraView.For(world);
         _edges?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         HorizonRenderer.Draw(world, view);

@@ -22,6 +22,8 @@ public sealed class TextPictures : IDisposable
     private readonly TextDrawer _text;
     private readonly Dictionary<Key, Picture> _pictures = [];
     private readonly List<Key> _stale = [];
+    private readonly HashSet<Key> _pending = [];
+    private readonly List<Key> _pendingOrder = [];
     private long _frame;
     private bool _disposed;
 
@@ -29,6 +31,12 @@ public sealed class TextPictures : IDisposable
     {
         _text = text;
     }
+
+    /// <summary>
+    /// A line with no picture yet is drawn as glyphs and its picture made at the next <see cref="MakePending"/>,
+    /// instead of at once in the middle of the frame.
+    /// </summary>
+    public bool MakeBetweenFrames { get; set; }
 
     /// <summary>Pictures made so far, for tests: the same line shown again makes none.</summary>
     public int Made { get; private set; }
@@ -55,15 +63,26 @@ public sealed class TextPictures : IDisposable
         byte outlineShare = (byte)Math.Clamp(MathF.Round(outline.A / opacity), 0f, 255f);
         int pixels = (int)MathF.Round(size);
         var key = new Key(text, pixels, Pack(color with { A = 255 }), Pack(outline with { A = outlineShare }));
+        bool premultiplied = RecordedDraw.Blend == BlendMode.AlphaPremultiply;
         if (!_pictures.TryGetValue(key, out var picture))
         {
+            if (MakeBetweenFrames)
+            {
+                // This frame shows the glyphs as they are; the picture is made before the next frame draws anything.
+                if (_pending.Add(key))
+                {
+                    _pendingOrder.Add(key);
+                }
+                var start = centred ? at - _text.Measure(text, size) * 0.5f : at;
+                _text.Draw(text, start, size, premultiplied ? color.Premultiplied() : color, premultiplied ? outline.Premultiplied() : outline);
+                return;
+            }
             picture = Make(key);
             _pictures[key] = picture;
         }
         picture.LastFrame = _frame;
         float scale = size / pixels;
         var topLeft = centred ? at - picture.Measured * scale * 0.5f : at;
-        bool premultiplied = RecordedDraw.Blend == BlendMode.AlphaPremultiply;
         if (picture.Texture.Id == 0)
         {
             // No picture could be made: the glyphs are drawn as they are.
@@ -88,6 +107,23 @@ public sealed class TextPictures : IDisposable
         {
             RecordedDraw.EndBlendMode();
         }
+    }
+
+    /// <summary>
+    /// Makes the pictures asked for in the last frame, before this one draws anything. Drawn into in the middle of a
+    /// frame, a picture makes a software renderer finish everything drawn so far before it can be shown (measured:
+    /// about 3 ms on each of the quarter of the frames that showed a new line); here it waits for nothing.
+    /// </summary>
+    public void MakePending()
+    {
+        foreach (var key in _pendingOrder)
+        {
+            var picture = Make(key);
+            picture.LastFrame = _frame;
+            _pictures[key] = picture;
+        }
+        _pendingOrder.Clear();
+        _pending.Clear();
     }
 
     /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>
@@ -121,6 +157,8 @@ public sealed class TextPictures : IDisposable
             Unload(picture);
         }
         _pictures.Clear();
+        _pending.Clear();
+        _pendingOrder.Clear();
     }
 
     private Picture Make(Key key)

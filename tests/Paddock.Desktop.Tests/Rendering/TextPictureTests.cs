@@ -63,6 +63,54 @@ public class TextPictureTests
         }
     }
 
+    [WindowFact]
+    public void MadeBetweenFramesANewLineShowsAsGlyphsFirstAndAsItsPictureFromTheNextFrame()
+    {
+        // Made in the middle of a frame, a picture stalls a software renderer until all drawn so far is finished.
+        if (!WindowHarness.HasDisplay)
+        {
+            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "text pictures");
+        try
+        {
+            using var text = new TextDrawer();
+            using var pictures = new TextPictures(text) { MakeBetweenFrames = true };
+            var at = new Vector2(12, 30);
+            var direct = Frame(pictures, () => text.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            var first = Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            Assert.Equal(0, pictures.Made);
+            Assert.Equal(direct, first);
+
+            var shown = Frame(pictures, () =>
+            {
+                pictures.MakePending();
+                pictures.Draw("Pandas 600", at, 30f, s_white, s_outline);
+            });
+            Assert.Equal(1, pictures.Made);
+            Assert.Equal(1, pictures.Count);
+            long difference = 0;
+            for (int i = 0; i < direct.Length; i++)
+            {
+                difference += Math.Abs(direct[i].R - shown[i].R) + Math.Abs(direct[i].G - shown[i].G) + Math.Abs(direct[i].B - shown[i].B);
+            }
+            Assert.True(difference > 0, "the second frame drew the glyphs again instead of the picture");
+            // Asked for twice before it is made, a line is still made once.
+            Frame(pictures, () =>
+            {
+                pictures.Draw("Pandas 550", at, 30f, s_white, s_outline);
+                pictures.Draw("Pandas 550", at + new Vector2(0, 40), 30f, s_white, s_outline);
+            }, read: false);
+            Frame(pictures, pictures.MakePending, read: false);
+            Assert.Equal(2, pictures.Made);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static Color[] Frame(TextPictures pictures, Action draw, bool read = true)
     {
         {
