@@ -73,8 +73,7 @@ public sealed class TextPictures : IDisposable
                 {
                     _pendingOrder.Add(key);
                 }
-                var start = centred ? at - _text.Measure(text, size) * 0.5f : at;
-                _text.Draw(text, start, size, premultiplied ? color.Premultiplied() : color, premultiplied ? outline.Premultiplied() : outline);
+                DrawGlyphs(text, centred ? at - _text.Measure(text, size) * 0.5f : at, size, color, outline);
                 return;
             }
             picture = Make(key);
@@ -86,7 +85,7 @@ public sealed class TextPictures : IDisposable
         if (picture.Texture.Id == 0)
         {
             // No picture could be made: the glyphs are drawn as they are.
-            _text.Draw(text, topLeft, size, premultiplied ? color.Premultiplied() : color, premultiplied ? outline.Premultiplied() : outline);
+            DrawGlyphs(text, topLeft, size, color, outline);
             return;
         }
         var source = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
@@ -124,6 +123,21 @@ public sealed class TextPictures : IDisposable
         }
         _pendingOrder.Clear();
         _pending.Clear();
+    }
+
+    /// <summary>The line's glyphs straight from the font, whose atlas is not premultiplied: with the usual blending.</summary>
+    private void DrawGlyphs(string text, Vector2 topLeft, float size, Color color, Color outline)
+    {
+        bool premultiplied = RecordedDraw.Blend == BlendMode.AlphaPremultiply;
+        if (premultiplied)
+        {
+            RecordedDraw.EndBlendMode();
+        }
+        _text.Draw(text, topLeft, size, color, outline);
+        if (premultiplied)
+        {
+            RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
     }
 
     /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>

@@ -79,7 +79,13 @@ public class TextPictureTests
             using var pictures = new TextPictures(text) { MakeBetweenFrames = true };
             var at = new Vector2(12, 30);
             var direct = Frame(pictures, () => text.Draw("Pandas 600", at, 30f, s_white, s_outline));
-            var first = Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            // Inside the screen pass's premultiplied blending, as the window draws it.
+            var first = Frame(pictures, () =>
+            {
+                RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+                pictures.Draw("Pandas 600", at, 30f, s_white, s_outline);
+                RecordedDraw.EndBlendMode();
+            });
             Assert.Equal(0, pictures.Made);
             Assert.Equal(direct, first);
 
