@@ -23,22 +23,30 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+    // The light both fragment shaders shade with: the sun wrapped softly round, and a sky-to-ground ambient.
+    private const string Light = """
         uniform vec3 towardLight;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float wrap;
+        vec3 lit(vec3 tint, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            float diffuse = max((dot(n, towardLight) + wrap) / (1.0 + wrap), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            return clamp(tint * (ambient + lightColor * diffuse), 0.0, 1.0);
+        }
+
+        """;
+
+    private const string FragmentSource = "#version 330\n" + Light + """
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max((dot(n, towardLight) + wrap) / (1.0 + wrap), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(clamp(colDiffuse.rgb * (ambient + lightColor * diffuse), 0.0, 1.0), colDiffuse.a);
+            finalColor = vec4(lit(colDiffuse.rgb, fragNormal), colDiffuse.a);
         }
         """;
 
@@ -66,22 +74,13 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string InstancedFragmentSource = """
-        #version 330
+    private const string InstancedFragmentSource = "#version 330\n" + Light + """
         in vec3 fragNormal;
         in vec3 fragTint;
-        uniform vec3 towardLight;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform float wrap;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max((dot(n, towardLight) + wrap) / (1.0 + wrap), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(clamp(fragTint * (ambient + lightColor * diffuse), 0.0, 1.0), 1.0);
+            finalColor = vec4(lit(fragTint, fragNormal), 1.0);
         }
         """;
 
