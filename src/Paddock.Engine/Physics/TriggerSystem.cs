@@ -236,6 +236,13 @@ public sealed partial class TriggerSystem
             }
             return;
         }
+        int layer = LayerOf(v);
+        if (wasLive && !everyPair && layer == _lastLayers[slot] && _meets[layer] == 0)
+        {
+            // Live on a layer that meets no layer (a walker whose tag no rule answers): however it moves it can start
+            // or end no pair, so its shape is not worked out again until its layer or the layers' meeting change.
+            return;
+        }
         // A volume that was live and whose node and fields did not change keeps its shape.
         bool reshaped = false;
         if (!wasLive || !v.ShapeInputsSame())
@@ -262,7 +269,6 @@ public sealed partial class TriggerSystem
                 }
             }
         }
-        int layer = LayerOf(v);
         bool layerChanged = wasLive && layer != _lastLayers[slot];
         if (!reshaped && !everyPair && !layerChanged)
         {

@@ -81,6 +81,78 @@ public class TriggerStillSwitchTests
         }
     }
 
+    // A walker on a layer that meets no layer is not worked out as it moves; once its layer meets another, or it
+    // takes another layer, it must be found where it stands then, not where it was last worked out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWalkerOnALayerMeetingNoneIsFoundWhereItStandsOnceItsLayerMeetsAgain(bool retag)
+    {
+        var scene = new TriggerScene();
+        var triggers = scene.World.Triggers;
+        triggers.SetTagLayer("Walker", 5);
+        triggers.SetTagLayer("Seen", 6);
+        for (int layer = 0; layer < TriggerSystem.LayerCount; layer++)
+        {
+            triggers.SetLayersMeet(5, layer, false);
+        }
+        var walker = scene.Sphere("Walker", new Vector3(-10, 0, 0), 0.5f);
+        walker.Tag = "Walker";
+        scene.Box("Coin", new Vector3(10, 0, 0));
+        scene.Box("Post", Vector3.Zero);
+        for (int i = 0; i < 40; i++)
+        {
+            walker.LocalPosition += new Vector3(0.5f, 0, 0);
+            Assert.Empty(scene.Step());
+        }
+
+        // The walker now stands on the coin, far from where it was first worked out (and from the post it passed).
+        if (retag)
+        {
+            walker.Tag = "Seen";
+        }
+        else
+        {
+            triggers.SetLayersMeet(5, 0, true);
+        }
+        Assert.Equal(["Walker+Coin enter", "Coin+Walker enter"], scene.Step());
+    }
+
+    // The other way: walkers standing on coins whose layer stops meeting any layer leave them at once, also when
+    // so many change in one step that the step takes the broadphase, and then meet nothing however they walk.
+    [Fact]
+    public void WalkersWhoseLayerStopsMeetingLeaveAndThenMeetNothing()
+    {
+        var scene = new TriggerScene();
+        var triggers = scene.World.Triggers;
+        triggers.SetTagLayer("Walker", 5);
+        var walkers = new List<Node>();
+        for (int i = 0; i < 40; i++)
+        {
+            // Walkers first: a pair is tested from the volume registered first.
+            var walker = scene.Sphere("Walker" + i, new Vector3(i * 3, 0, 0), 0.4f);
+            walker.Tag = "Walker";
+            walkers.Add(walker);
+            scene.Box("Coin" + i, new Vector3(i * 3, 0, 0));
+        }
+        Assert.Equal(80, scene.Step().Count(e => e.EndsWith(" enter", StringComparison.Ordinal)));
+
+        for (int layer = 0; layer < TriggerSystem.LayerCount; layer++)
+        {
+            triggers.SetLayersMeet(5, layer, false);
+        }
+        Assert.Equal(80, scene.Step().Count(e => e.EndsWith(" leave", StringComparison.Ordinal)));
+        for (int step = 0; step < 12; step++)
+        {
+            foreach (var walker in walkers)
+            {
+                walker.LocalPosition += new Vector3(0.5f, 0, 0);
+            }
+            Assert.Empty(scene.Step());
+        }
+        Assert.Equal(0, triggers.OverlapCount);
+    }
+
     [Fact]
     public void AStepLooksOnlyAtTheVolumesThatMovedOrSwitched()
     {
