@@ -22,6 +22,8 @@ public sealed unsafe class GpuMeshes : IDisposable
     private readonly Dictionary<ShapeKind, GpuMesh> _meshes = [];
     private readonly GpuMesh _slabTop;
     private readonly Dictionary<int, GpuMesh> _capsules = [];
+    private readonly Dictionary<ShapeKind, GpuMesh> _coarse = [];
+    private readonly Dictionary<int, GpuMesh> _coarseCapsules = [];
     private bool _disposed;
 
     public GpuMeshes()
@@ -32,6 +34,10 @@ public sealed unsafe class GpuMeshes : IDisposable
             {
                 _meshes[kind] = Upload(ShapeMeshes.Build(kind));
             }
+            if (kind is ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone)
+            {
+                _coarse[kind] = Upload(ShapeMeshes.Build(kind, ShapeMeshes.CoarseSegments));
+            }
         }
         _slabTop = Upload(ShapeMeshes.SlabTop());
     }
@@ -41,6 +47,25 @@ public sealed unsafe class GpuMeshes : IDisposable
         kind is ShapeKind.Box or ShapeKind.RoundedBox
         && MathF.Abs(size.Y) <= SlabThickness
         && MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) >= 4f * MathF.Abs(size.Y);
+
+    /// <summary>Whether a kind has a coarser mesh for when it is drawn small.</summary>
+    public static bool HasCoarse(ShapeKind kind) => kind is ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Capsule;
+
+    /// <summary>The coarser mesh of a round shape, drawn at the same scale as its usual one.</summary>
+    public GpuMesh Coarse(ShapeKind kind, Vector3 size)
+    {
+        if (kind != ShapeKind.Capsule)
+        {
+            return _coarse.TryGetValue(kind, out var coarse) ? coarse : Get(kind, size, out _);
+        }
+        int steps = CapsuleSteps(size);
+        if (!_coarseCapsules.TryGetValue(steps, out var mesh))
+        {
+            mesh = Upload(ShapeMeshes.Capsule(steps * CapsuleRatioStep, ShapeMeshes.CoarseSegments));
+            _coarseCapsules[steps] = mesh;
+        }
+        return mesh;
+    }
 
     /// <summary>The mesh for a shape of this kind and size, and the scale to draw it with in place of the size.</summary>
     public GpuMesh Get(ShapeKind kind, Vector3 size, out Vector3 drawScale)
@@ -88,13 +113,15 @@ public sealed unsafe class GpuMeshes : IDisposable
         {
             Raylib.UnloadMesh(m.Mesh);
         }
-        foreach (var m in _capsules.Values)
+        foreach (var m in _capsules.Values.Concat(_coarse.Values).Concat(_coarseCapsules.Values))
         {
             Raylib.UnloadMesh(m.Mesh);
         }
         Raylib.UnloadMesh(_slabTop.Mesh);
         _meshes.Clear();
         _capsules.Clear();
+        _coarse.Clear();
+        _coarseCapsules.Clear();
     }
 
     private static GpuMesh Upload(MeshData data)

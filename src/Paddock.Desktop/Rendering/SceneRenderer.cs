@@ -15,6 +15,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private const float ParticleGravity = 2.5f;
 
+    // A round shape smaller than this on the screen (its radius, in pixels) is drawn with the coarser mesh.
+    private const float CoarseBelowPixels = 10f;
+
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly List<DrawItem> _opaque = [];
@@ -95,6 +98,10 @@ public sealed class SceneRenderer : IDisposable
                 placement *= PopOf(shape.Node);
             }
             var model = shape.LocalMatrixScaledBy(scale) * placement;
+            if (GpuMeshes.HasCoarse(shape.Kind) && PixelRadius(mesh, model, view, world.Screen.Height) < CoarseBelowPixels)
+            {
+                mesh = _meshes.Coarse(shape.Kind, shape.Size);
+            }
             bool flat = GroundSurfaces.IsFlat(shape.Kind, shape.Size);
             Add(mesh, model, shape.Color, view, flat);
             var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;
@@ -253,6 +260,18 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         return Matrix4x4.Identity;
+    }
+
+    /// <summary>About how many pixels a mesh drawn at a model matrix reaches from its centre on the screen.</summary>
+    private static float PixelRadius(GpuMesh mesh, Matrix4x4 model, CameraView view, int screenHeight)
+    {
+        float depth = Vector3.Transform(model.Translation, view.View).Z;
+        if (depth <= view.Near)
+        {
+            return float.MaxValue;
+        }
+        float reach = MathF.Max(RowLength(model, 0), MathF.Max(RowLength(model, 1), RowLength(model, 2)));
+        return mesh.BoundingRadius * reach / depth * view.Projection.M22 * screenHeight * 0.5f;
     }
 
     private static float RowLength(Matrix4x4 m, int row) => row switch

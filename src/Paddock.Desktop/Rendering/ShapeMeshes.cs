@@ -14,18 +14,21 @@ public static class ShapeMeshes
     public const int DiscSegments = 24;
     public const int CapStacks = 3;
 
+    /// <summary>Segments round a round shape drawn small on the screen, where twelve cannot be told from eight.</summary>
+    public const int CoarseSegments = 8;
+
     // Bevel width of the rounded box, as a fraction of its unit side.
     private const float Bevel = 0.12f;
 
     /// <summary>The unit mesh of a kind; a capsule here is as tall as it is wide (see <see cref="Capsule"/>).</summary>
-    public static MeshData Build(ShapeKind kind) => kind switch
+    public static MeshData Build(ShapeKind kind, int segments = RoundSegments) => kind switch
     {
         ShapeKind.Box => Box(),
         ShapeKind.RoundedBox => RoundedBox(),
-        ShapeKind.Sphere => Sphere(),
-        ShapeKind.Cylinder => Cylinder(),
-        ShapeKind.Cone => Cone(),
-        ShapeKind.Capsule => Capsule(1f),
+        ShapeKind.Sphere => Sphere(segments),
+        ShapeKind.Cylinder => Cylinder(segments),
+        ShapeKind.Cone => Cone(segments),
+        ShapeKind.Capsule => Capsule(1f, segments),
         ShapeKind.Disc => Disc(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No mesh for this shape kind."),
     };
@@ -109,15 +112,17 @@ public static class ShapeMeshes
         return m;
     }
 
-    public static MeshData Sphere()
+    /// <summary>A sphere of segments around and half as many stacks from pole to pole.</summary>
+    public static MeshData Sphere(int segments = RoundSegments)
     {
+        int stacks = segments * SphereStacks / RoundSegments;
         var m = new MeshData();
         int top = m.AddVertex(new Vector3(0f, 0.5f, 0f), Vector3.UnitY);
-        var rings = new int[SphereStacks - 1][];
-        for (int i = 1; i < SphereStacks; i++)
+        var rings = new int[stacks - 1][];
+        for (int i = 1; i < stacks; i++)
         {
-            float phi = MathF.PI * i / SphereStacks;
-            rings[i - 1] = Ring(m, 0.5f * MathF.Sin(phi), 0.5f * MathF.Cos(phi), RoundSegments, p => p);
+            float phi = MathF.PI * i / stacks;
+            rings[i - 1] = Ring(m, 0.5f * MathF.Sin(phi), 0.5f * MathF.Cos(phi), segments, p => p);
         }
         int bottom = m.AddVertex(new Vector3(0f, -0.5f, 0f), -Vector3.UnitY);
         Fan(m, top, rings[0]);
@@ -129,64 +134,65 @@ public static class ShapeMeshes
         return m;
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(int segments = RoundSegments)
     {
         var m = new MeshData();
         var radial = static (Vector3 p) => p with { Y = 0f };
-        Band(m, Ring(m, 0.5f, 0.5f, RoundSegments, radial), Ring(m, 0.5f, -0.5f, RoundSegments, radial));
-        Cap(m, 0.5f, Vector3.UnitY, RoundSegments);
-        Cap(m, -0.5f, -Vector3.UnitY, RoundSegments);
+        Band(m, Ring(m, 0.5f, 0.5f, segments, radial), Ring(m, 0.5f, -0.5f, segments, radial));
+        Cap(m, 0.5f, Vector3.UnitY, segments);
+        Cap(m, -0.5f, -Vector3.UnitY, segments);
         return m;
     }
 
     /// <summary>A cone with its base at y = -0.5 and its tip at y = 0.5.</summary>
-    public static MeshData Cone()
+    public static MeshData Cone(int segments = RoundSegments)
     {
         var m = new MeshData();
         // The slope normal of a cone half a unit in radius and one unit high leans up by radius/height.
         var slope = static (Vector3 p) => p with { Y = 0f } + new Vector3(0f, 0.25f, 0f);
-        var ring = Ring(m, 0.5f, -0.5f, RoundSegments, slope);
-        for (int j = 0; j < RoundSegments; j++)
+        var ring = Ring(m, 0.5f, -0.5f, segments, slope);
+        for (int j = 0; j < segments; j++)
         {
             // One tip vertex per side, its normal halfway round, so the tip is not shaded as a single point.
-            float mid = (j + 0.5f) * 2f * MathF.PI / RoundSegments;
+            float mid = (j + 0.5f) * 2f * MathF.PI / segments;
             var tipNormal = new Vector3(0.5f * MathF.Cos(mid), 0.25f, 0.5f * MathF.Sin(mid));
             int tip = m.AddVertex(new Vector3(0f, 0.5f, 0f), tipNormal);
-            int next = ring[(j + 1) % RoundSegments];
+            int next = ring[(j + 1) % segments];
             m.AddTriangle(ring[j], next, tip, Centroid(m, ring[j], next, tip));
         }
-        Cap(m, -0.5f, -Vector3.UnitY, RoundSegments);
+        Cap(m, -0.5f, -Vector3.UnitY, segments);
         return m;
     }
 
     /// <summary>A capsule one unit across and heightRatio units tall (at least 1): two half spheres joined by a tube.</summary>
-    public static MeshData Capsule(float heightRatio)
+    public static MeshData Capsule(float heightRatio, int segments = RoundSegments)
     {
         float half = MathF.Max(heightRatio - 1f, 0f) * 0.5f;
+        int capStacks = segments * CapStacks / RoundSegments;
         var m = new MeshData();
         int top = m.AddVertex(new Vector3(0f, half + 0.5f, 0f), Vector3.UnitY);
-        var topRings = new int[CapStacks][];
-        for (int i = 1; i <= CapStacks; i++)
+        var topRings = new int[capStacks][];
+        for (int i = 1; i <= capStacks; i++)
         {
-            float phi = MathF.PI * 0.5f * i / CapStacks;
+            float phi = MathF.PI * 0.5f * i / capStacks;
             float y = 0.5f * MathF.Cos(phi);
-            topRings[i - 1] = Ring(m, 0.5f * MathF.Sin(phi), half + y, RoundSegments, p => p - new Vector3(0f, half, 0f));
+            topRings[i - 1] = Ring(m, 0.5f * MathF.Sin(phi), half + y, segments, p => p - new Vector3(0f, half, 0f));
         }
-        var bottomRings = new int[CapStacks][];
-        for (int i = CapStacks; i >= 1; i--)
+        var bottomRings = new int[capStacks][];
+        for (int i = capStacks; i >= 1; i--)
         {
-            float phi = MathF.PI * 0.5f * i / CapStacks;
+            float phi = MathF.PI * 0.5f * i / capStacks;
             float y = 0.5f * MathF.Cos(phi);
-            bottomRings[CapStacks - i] = Ring(m, 0.5f * MathF.Sin(phi), -half - y, RoundSegments, p => p + new Vector3(0f, half, 0f));
+            bottomRings[capStacks - i] = Ring(m, 0.5f * MathF.Sin(phi), -half - y, segments, p => p + new Vector3(0f, half, 0f));
         }
         int bottom = m.AddVertex(new Vector3(0f, -half - 0.5f, 0f), -Vector3.UnitY);
         Fan(m, top, topRings[0]);
-        for (int i = 0; i + 1 < CapStacks; i++)
+        for (int i = 0; i + 1 < capStacks; i++)
         {
             Band(m, topRings[i], topRings[i + 1]);
         }
         Band(m, topRings[^1], bottomRings[0]);
-        for (int i = 0; i + 1 < CapStacks; i++)
+        for (int i = 0; i + 1 < capStacks; i++)
         {
             Band(m, bottomRings[i], bottomRings[i + 1]);
         }

@@ -31,15 +31,32 @@ public class ShapeMeshTests
     }
 
     [Theory]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    [InlineData(ShapeKind.Capsule)]
+    public void TheCoarseMeshOfARoundShapeSpansTheSameUnitWithFewerVertices(ShapeKind kind)
+    {
+        // Drawn in place of the usual mesh when the shape is small on the screen, at the same scale.
+        var coarse = ShapeMeshes.Build(kind, ShapeMeshes.CoarseSegments);
+        AssertBounds(coarse, new(-0.5f), new(0.5f));
+        Assert.InRange(coarse.VertexCount, 3, ShapeMeshes.Build(kind).VertexCount - 1);
+    }
+
+    [Theory]
     [InlineData(ShapeKind.Box)]
     [InlineData(ShapeKind.RoundedBox)]
     [InlineData(ShapeKind.Sphere)]
     [InlineData(ShapeKind.Cylinder)]
     [InlineData(ShapeKind.Cone)]
     [InlineData(ShapeKind.Capsule)]
-    public void ClosedMeshesHaveNoHolesAndEveryTriangleFacesOut(ShapeKind kind)
+    [InlineData(ShapeKind.Sphere, ShapeMeshes.CoarseSegments)]
+    [InlineData(ShapeKind.Cylinder, ShapeMeshes.CoarseSegments)]
+    [InlineData(ShapeKind.Cone, ShapeMeshes.CoarseSegments)]
+    [InlineData(ShapeKind.Capsule, ShapeMeshes.CoarseSegments)]
+    public void ClosedMeshesHaveNoHolesAndEveryTriangleFacesOut(ShapeKind kind, int segments = ShapeMeshes.RoundSegments)
     {
-        var mesh = ShapeMeshes.Build(kind);
+        var mesh = ShapeMeshes.Build(kind, segments);
         var edges = new Dictionary<(Key From, Key To), int>();
         for (int t = 0; t < mesh.TriangleCount; t++)
         {
