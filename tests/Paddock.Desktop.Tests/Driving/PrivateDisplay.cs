@@ -80,6 +80,19 @@ public sealed partial class PrivateDisplay : IDisposable
         return output.Result + errors.Result;
     }
 
+    /// <summary>Presses a key in the window and lets it go, held for holdSeconds (a few milliseconds by default).</summary>
+    public void Key(string window, string key, double holdSeconds = 0)
+    {
+        // xdotool presses a key in the window that has the focus through the display's keyboard (XTEST), but sends the
+        // release to the window itself once the window has lost the focus, and fails there when the window is gone:
+        // an Esc that closed the game before it was let go stayed down on the display, and its repeats closed the next
+        // game opened there at its first frame. The keyboard lets go of it here; letting go of a key that is up does nothing.
+        // xdotool holds a key for half its delay, 12 ms unless told.
+        int delay = holdSeconds > 0 ? (int)Math.Round(holdSeconds * 2000) : 12;
+        _ = Xdotool("key", "--delay", delay.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", window, key);
+        _ = Xdotool("keyup", key);
+    }
+
     /// <summary>The first window the process shows, waiting for it.</summary>
     public string WindowOf(Process process)
     {

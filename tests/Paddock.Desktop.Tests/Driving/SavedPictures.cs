@@ -34,7 +34,7 @@ internal sealed class SavedPictures
     /// <summary>Presses F12 in the window and returns the frame saved for it.</summary>
     public Picture Take(string window, TimeSpan patience)
     {
-        _display.Xdotool("key", "--window", window, "F12");
+        _display.Key(window, "F12");
         Assert.True(_saved.TryTake(out var path, patience),
             $"F12 saved no picture within {patience.TotalSeconds:0} s (paddock {(_game.HasExited ? $"ended with {_game.ExitCode}" : "still runs")})");
         return Picture.Load(path);

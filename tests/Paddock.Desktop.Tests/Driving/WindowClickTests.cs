@@ -45,7 +45,7 @@ public sealed class WindowClickTests : IClassFixture<PrivateDisplayFixture>
             }
             // The picture for a later key comes from a frame that has taken the clicks; Escape then closes.
             pictures.Take(window, Patience);
-            _display.Xdotool("key", "--window", window, "Escape");
+            _display.Key(window, "Escape");
             Assert.True(game.WaitForExit(Patience), "the window did not close");
             Assert.True(game.ExitCode == 0, stderr.Result);
         }

@@ -44,7 +44,7 @@ public sealed class WindowCloseTests : IClassFixture<PrivateDisplayFixture>
                 WaitForLevel(dir, game);
                 if (how == "esc")
                 {
-                    _display.Xdotool("key", "--window", window, "Escape");
+                    _display.Key(window, "Escape");
                 }
                 else
                 {
@@ -84,15 +84,15 @@ public sealed class WindowCloseTests : IClassFixture<PrivateDisplayFixture>
         {
             var window = WindowOf(game, stderr);
             WaitForLevel(dir, game);
-            _display.Xdotool("key", "--window", window, pauseKey);
-            _display.Xdotool("key", "--window", window, "F12");
+            _display.Key(window, pauseKey);
+            _display.Key(window, "F12");
             var clock = Stopwatch.StartNew();
             while (Directory.GetFiles(pictures, "*.png").Length == 0 && clock.Elapsed < Patience)
             {
                 Thread.Sleep(50);
             }
             Thread.Sleep(200);
-            _display.Xdotool("key", "--window", window, "Escape");
+            _display.Key(window, "Escape");
             Assert.True(game.WaitForExit(Patience), "the window did not close");
             Assert.True(game.ExitCode == 0, stderr.Result);
 

@@ -60,7 +60,7 @@ public sealed class WindowResizeTests : IClassFixture<PrivateDisplayFixture>
                 p => $"the keeper did not walk in {Patience.TotalSeconds:0} s of dragging: {before.Path} and {p.Path} hardly differ");
             _display.Xdotool("mouseup", "1");
 
-            _display.Xdotool("key", "--window", window, "Escape");
+            _display.Key(window, "Escape");
             Assert.True(game.WaitForExit(Patience), "Escape did not end the run");
             Assert.True(game.ExitCode == 0, stderr.Result);
         }
