@@ -45,10 +45,9 @@ public readonly record struct CameraView(Matrix4x4 View, Matrix4x4 Projection, f
     // for every shape of every frame. (A copy made with `with` keeps the turns of the view it copies.)
     private readonly Vector4 _sides = Sides(FieldOfView, Aspect);
 
-    /// <summary>False only when a sphere lies wholly outside the view's frustum.</summary>
-    public bool SphereVisible(Vector3 centre, float radius)
+    /// <summary>False only when a sphere, its centre given in view space (Vector3.Transform(centre, View)), lies wholly outside the view's frustum.</summary>
+    public bool SphereVisibleInView(Vector3 p, float radius)
     {
-        var p = Vector3.Transform(centre, View);
         if (p.Z + radius < Near || p.Z - radius > Far)
         {
             return false;

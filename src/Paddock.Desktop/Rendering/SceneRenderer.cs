@@ -98,12 +98,14 @@ public sealed class SceneRenderer : IDisposable
                 placement *= PopOf(shape.Node);
             }
             var model = shape.LocalMatrixScaledBy(scale) * placement;
-            if (GpuMeshes.HasCoarse(shape.Kind) && PixelRadius(mesh, model, view, world.Screen.Height) < CoarseBelowPixels)
+            var inView = Vector3.Transform(model.Translation, view.View);
+            float reach = Reach(model);
+            if (GpuMeshes.HasCoarse(shape.Kind) && PixelRadius(mesh, inView.Z, reach, view, world.Screen.Height) < CoarseBelowPixels)
             {
                 mesh = _meshes.Coarse(shape.Kind, shape.Size);
             }
             bool flat = GroundSurfaces.IsFlat(shape.Kind, shape.Size);
-            Add(mesh, model, shape.Color, view, flat);
+            Add(mesh, model, shape.Color, view, flat, inView, reach);
             var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;
             if (flat)
             {
@@ -175,16 +177,17 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Add(GpuMesh mesh, Matrix4x4 model, Rgba color, CameraView view, bool flat = false)
+    private void Add(GpuMesh mesh, Matrix4x4 model, Rgba color, CameraView view, bool flat = false) =>
+        Add(mesh, model, color, view, flat, Vector3.Transform(model.Translation, view.View), Reach(model));
+
+    /// <summary>Adds a shape whose centre in view space and largest scale are already worked out.</summary>
+    private void Add(GpuMesh mesh, Matrix4x4 model, Rgba color, CameraView view, bool flat, Vector3 inView, float reach)
     {
-        var centre = model.Translation;
-        float reach = MathF.Max(RowLength(model, 0), MathF.Max(RowLength(model, 1), RowLength(model, 2)));
-        if (!view.SphereVisible(centre, mesh.BoundingRadius * reach))
+        if (!view.SphereVisibleInView(inView, mesh.BoundingRadius * reach))
         {
             return;
         }
-        float depth = Vector3.Transform(centre, view.View).Z;
-        var item = new DrawItem(mesh.Mesh, model, color.ToColor(), depth, model.GetDeterminant() < 0f, flat);
+        var item = new DrawItem(mesh.Mesh, model, color.ToColor(), inView.Z, model.GetDeterminant() < 0f, flat);
         (color.A < 0.999f ? _transparent : _opaque).Add(item);
         VertexCount += mesh.VertexCount;
     }
@@ -262,17 +265,12 @@ public sealed class SceneRenderer : IDisposable
         return Matrix4x4.Identity;
     }
 
-    /// <summary>About how many pixels a mesh drawn at a model matrix reaches from its centre on the screen.</summary>
-    private static float PixelRadius(GpuMesh mesh, Matrix4x4 model, CameraView view, int screenHeight)
-    {
-        float depth = Vector3.Transform(model.Translation, view.View).Z;
-        if (depth <= view.Near)
-        {
-            return float.MaxValue;
-        }
-        float reach = MathF.Max(RowLength(model, 0), MathF.Max(RowLength(model, 1), RowLength(model, 2)));
-        return mesh.BoundingRadius * reach / depth * view.Projection.M22 * screenHeight * 0.5f;
-    }
+    /// <summary>About how many pixels a mesh drawn at a depth and scale reaches from its centre on the screen.</summary>
+    private static float PixelRadius(GpuMesh mesh, float depth, float reach, CameraView view, int screenHeight) =>
+        depth <= view.Near ? float.MaxValue : mesh.BoundingRadius * reach / depth * view.Projection.M22 * screenHeight * 0.5f;
+
+    /// <summary>The largest scale a model matrix applies along any of its axes.</summary>
+    private static float Reach(Matrix4x4 m) => MathF.Max(RowLength(m, 0), MathF.Max(RowLength(m, 1), RowLength(m, 2)));
 
     private static float RowLength(Matrix4x4 m, int row) => row switch
     {
