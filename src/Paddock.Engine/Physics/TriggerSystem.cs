@@ -263,10 +263,6 @@ public sealed partial class TriggerSystem
             {
                 _lastShapes[slot] = shape;
                 _bounds[slot] = bounds;
-                if (wasLive)
-                {
-                    _grid.File(slot, _lastLayers[slot], bounds);
-                }
             }
         }
         bool layerChanged = wasLive && layer != _lastLayers[slot];
@@ -293,8 +289,9 @@ public sealed partial class TriggerSystem
             _liveBits[slot] = 1u << layer;
             _liveMeets[slot] = _meets[layer];
             JoinLayer(slot, layer);
-            _grid.File(slot, layer, _bounds[slot]);
         }
+        // Filed anew only where its cells or its layer differ from before.
+        _grid.File(slot, layer, _bounds[slot]);
     }
 
     private void GoOff(int slot)
