@@ -44,7 +44,7 @@ public static class UiSprites
             case "tab-on":
                 // The chosen tab: full colour and a bright bar under it, joining it to the list.
                 RecordedDraw.DrawRectangleRounded(rect, Roundness, 8, color);
-                RecordedDraw.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.1f, rect.Y + rect.Height * 0.86f, rect.Width * 0.8f, rect.Height * 0.1f), new Color(255, 255, 255, 230));
+                RecordedDraw.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.1f, rect.Y + rect.Height * 0.86f, rect.Width * 0.8f, rect.Height * 0.1f), new Color(255, 255, 255, 230).Premultiplied());
                 break;
             case "speed":
                 Speed(centre, radius, color);
