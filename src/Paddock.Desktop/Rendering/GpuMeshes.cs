@@ -34,7 +34,7 @@ public sealed unsafe class GpuMeshes : IDisposable
             {
                 _meshes[kind] = Upload(ShapeMeshes.Build(kind));
             }
-            if (kind is ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone)
+            if (HasCoarse(kind) && kind != ShapeKind.Capsule)
             {
                 _coarse[kind] = Upload(ShapeMeshes.Build(kind, ShapeMeshes.CoarseSegments));
             }
@@ -56,7 +56,7 @@ public sealed unsafe class GpuMeshes : IDisposable
     {
         if (kind != ShapeKind.Capsule)
         {
-            return _coarse.TryGetValue(kind, out var coarse) ? coarse : Get(kind, size, out _);
+            return _coarse[kind];
         }
         int steps = CapsuleSteps(size);
         if (!_coarseCapsules.TryGetValue(steps, out var mesh))
