@@ -35,7 +35,6 @@ public sealed class ScriptRunner
     // The node the walk heads for, found by name when the walk starts and again only once it is gone: a search over
     // the park on every step would cost more than the rest of the step.
     private Node? _walkNode;
-    private bool _walkTargetGone;
     private double _startedAt = -1;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands)
@@ -97,7 +96,6 @@ public sealed class ScriptRunner
                 _walk = walk;
                 _walkTarget = null;
                 _walkNode = null;
-                _walkTargetGone = false;
                 _walkDeadline = now + WalkTimeout;
                 SteerWalk(world, now);
                 break;
@@ -121,11 +119,11 @@ public sealed class ScriptRunner
         var walk = _walk!;
         var player = GameMgr.InstanceOrNull(world)?.m_Player ?? throw new ScriptStepException(walk, "there is no player");
         // A target that goes away on the way (a money item collected by walking into it) is walked to where it was.
-        if (!_walkTargetGone && (_walkNode is not { ActiveInHierarchy: true } || _walkNode.Name != walk.Node))
+        // Looked for again only once it is gone; gone for good once a target seen on the way is not found again.
+        bool lookAgain = _walkNode != null ? !_walkNode.ActiveInHierarchy || _walkNode.Name != walk.Node : _walkTarget == null;
+        if (lookAgain)
         {
             _walkNode = world.Find(walk.Node);
-            // Gone for good once a target seen on the way is not found again: the rest of the walk heads for where it was.
-            _walkTargetGone = _walkNode == null && _walkTarget != null;
         }
         _walkTarget = _walkNode?.Position ?? _walkTarget
             ?? throw new ScriptStepException(walk, $"there is no active node '{walk.Node}'");
