@@ -2,15 +2,13 @@ using System.Reflection;
 
 namespace Paddock.Bench;
 
-/// <summary>Where the built program, the bare window and the shipped content are, found from the bench's own build.</summary>
+/// <summary>Where the bare window and the shipped content are, found from the bench's own build (the player's program: PlayerBuild).</summary>
 public static class GamePaths
 {
     public static string RepoRoot { get; } = FindRepoRoot();
 
     public static string Configuration { get; } =
         typeof(GamePaths).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
-
-    public static string PaddockDll => Built("src/Paddock.Desktop", "paddock.dll");
 
     public static string BareWindowDll => Built("bench/Paddock.BareWindow", "Paddock.BareWindow.dll");
 
