@@ -10,7 +10,6 @@ namespace Paddock.Engine.Scene;
 public sealed partial class World
 {
     private readonly Dictionary<Type, List<Component>> _byKind = [];
-    private readonly List<(Type Kind, List<Component> Components)> _kinds = [];
 
     private List<Component> ComponentsOfKind(Type kind)
     {
@@ -25,16 +24,14 @@ public sealed partial class World
                 }
             }
             _byKind.Add(kind, list);
-            _kinds.Add((kind, list));
         }
         return list;
     }
 
     private void AddToKinds(Component c)
     {
-        for (int i = 0; i < _kinds.Count; i++)
+        foreach (var (kind, list) in _byKind)
         {
-            var (kind, list) = _kinds[i];
             if (kind.IsInstanceOfType(c))
             {
                 list.Add(c);
@@ -44,9 +41,9 @@ public sealed partial class World
 
     private void CompactKinds()
     {
-        for (int i = 0; i < _kinds.Count; i++)
+        foreach (var list in _byKind.Values)
         {
-            _kinds[i].Components.RemoveAll(static c => c.Destroyed || c.Node.World == null);
+            list.RemoveAll(static c => c.Destroyed || c.Node.World == null);
         }
     }
 }
