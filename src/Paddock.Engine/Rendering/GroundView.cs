@@ -18,15 +18,6 @@ public readonly record struct GroundView(Vector2 Ahead, float Distance, float Si
     /// <summary>The ground direction that is right on screen.</summary>
     public Vector2 Right => new(Ahead.Y, -Ahead.X);
 
-    /// <summary>Where a ground point is drawn when the view looks at look, widened by zoom: -1 to 1 across (right) and up (far).</summary>
-    public Vector2 ScreenOf(Vector2 point, Vector2 look, float zoom)
-    {
-        var d = point - look;
-        float ahead = Vector2.Dot(d, Ahead);
-        float depth = (Distance * zoom) + (ahead * Cos);
-        return depth <= 1e-4f ? new Vector2(float.NaN) : new Vector2(Vector2.Dot(d, Right) / (depth * TanSide), ahead * Sin / (depth * TanUp));
-    }
-
     /// <summary>
     /// The places of the look point along the heading (as distances along Ahead) that keep a ground point drawn
     /// between near (a share of the lower half of the screen) and far (a share of the upper half).
