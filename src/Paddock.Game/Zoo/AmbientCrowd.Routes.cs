@@ -176,12 +176,7 @@ public sealed partial class AmbientCrowd
     private bool HasRoute() =>
         _scene is { m_Entrance: { IsDestroyed: false }, m_Exit: { IsDestroyed: false } } && JunctionNode(0) != null;
 
-    private Node? JunctionNode(int row)
-    {
-        int index = (3 * row) + 1;
-        var node = _scene != null && index < _scene.m_WayPoints.Length ? _scene.m_WayPoints[index] : null;
-        return node == null || node.IsDestroyed ? null : node;
-    }
+    private Node? JunctionNode(int row) => _scene?.Junction(row);
 
     private Vector3 Junction(int row) => JunctionNode(row) is { } node ? Local(node.Position) : Local(_scene!.m_Entrance!.Position);
 

@@ -113,7 +113,7 @@ public sealed partial class SceneParams
         }
         int junction = (3 * (position / 2)) + 1;
         int ownPoint = (3 * (position / 2)) + (2 * (position % 2));
-        var first = WayPoint(junction);
+        var first = Junction(position / 2);
         var own = WayPoint(ownPoint);
         if (first == null || own == null)
         {
@@ -126,6 +126,9 @@ public sealed partial class SceneParams
         }
         return arriving ? (first, own) : (own, first);
     }
+
+    /// <summary>The way point where the row's two zones meet the path (1, 4, 7 …), or null when it is not set.</summary>
+    internal Node? Junction(int row) => WayPoint((3 * row) + 1);
 
     private Node? WayPoint(int index)
     {
