@@ -37,13 +37,14 @@ public static class GameWindow
             throw new NoDisplayException(noDisplay);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Multisampling.WantedHere() ? ConfigFlags.Msaa4xHint : 0));
+        bool askMultisampling = Multisampling.WantedHere();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (askMultisampling ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(options.Width, 1), Math.Max(options.Height, 1), options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new NoDisplayException("the window could not be opened");
         }
-        bool multisampled = Multisampling.FitToRenderer();
+        bool multisampled = Multisampling.FitToRenderer(askMultisampling);
         World? world = null;
         IThreadBlocker? originalBlocker = null;
         try

@@ -38,11 +38,11 @@ public static partial class Multisampling
 
     /// <summary>
     /// Once the window is open: a software renderer rasterizes single-sampled unless multisampling was asked for by
-    /// name. Answers whether the window's edges are now smoothed by multisampling (else the edge filter does it).
+    /// name. Answers whether the window's edges are now smoothed by multisampling (else the edge filter does it);
+    /// asked: whether the window was opened asking for it (WantedHere).
     /// </summary>
-    public static bool FitToRenderer()
+    public static bool FitToRenderer(bool asked)
     {
-        bool asked = WantedHere();
         if (!OperatingSystem.IsLinux())
         {
             return asked;
