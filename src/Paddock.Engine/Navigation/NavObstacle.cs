@@ -35,15 +35,14 @@ public sealed class NavObstacle : Component, INodeWatcher
     private Matrix4x4 _seenMatrix;
     private Vector3 _seenCenter;
     private Vector3 _seenSize;
-    private int _seenNodeVersion;
 
-    // The ground box the keeper's body is pushed out of, and what it was worked out from: it is read every frame
-    // while most obstacles (fences, walls) never move.
+    // Set whenever the node or a field says something changed (see Changed), cleared once looked at: most obstacles
+    // (fences, walls) never move, and their state and ground box are then not worked out again.
+    private bool _refreshStale = true;
+    private bool _groundStale = true;
+
+    // The ground box the keeper's body is pushed out of; it is read every frame.
     private SolidFootprints.GroundBox _ground;
-    private bool _groundKnown;
-    private int _groundNodeVersion;
-    private Vector3 _groundCenter;
-    private Vector3 _groundSize;
 
     /// <summary>True when this obstacle blocks agents now.</summary>
     internal bool Blocks => IsActiveAndEnabled && Node.World != null && Node.World == _navWorld?.World;
@@ -51,13 +50,13 @@ public sealed class NavObstacle : Component, INodeWatcher
     /// <summary>Notes the obstacle's current state; true when it differs from what was noted last time.</summary>
     internal bool Refresh()
     {
-        bool active = Blocks;
-        // A node whose transform version stayed has the matrix seen last time: no need to build and compare it.
-        if (active && _seenActive && Node.TransformVersion == _seenNodeVersion && Center == _seenCenter && Size == _seenSize)
+        if (!_refreshStale)
         {
             return false;
         }
-        _seenNodeVersion = Node.TransformVersion;
+        // Cleared before the matrix is read: reading it is what makes the next move tell this obstacle again.
+        _refreshStale = false;
+        bool active = Blocks;
         var matrix = active ? Node.WorldMatrix : default;
         bool changed = active != _seenActive || (active && (matrix != _seenMatrix || Center != _seenCenter || Size != _seenSize));
         _seenActive = active;
@@ -72,15 +71,10 @@ public sealed class NavObstacle : Component, INodeWatcher
     {
         get
         {
-            int version = Node.TransformVersion;
-            if (!_groundKnown || version != _groundNodeVersion || Center != _groundCenter || Size != _groundSize)
+            if (_groundStale)
             {
-                // The version is read before the matrix: reading the matrix is what makes the next move count.
+                _groundStale = false;
                 _ground = SolidFootprints.GroundBox.Of(Node.WorldMatrix, Center, Size);
-                _groundKnown = true;
-                _groundNodeVersion = version;
-                _groundCenter = Center;
-                _groundSize = Size;
             }
             return ref _ground;
         }
@@ -122,5 +116,10 @@ public sealed class NavObstacle : Component, INodeWatcher
     private protected override void EnabledChanged() => Changed();
 
     // Moved, switched, resized: the world looks at its obstacles again; while none changes it need not.
-    private void Changed() => _navWorld?.ObstacleChanged();
+    private void Changed()
+    {
+        _refreshStale = true;
+        _groundStale = true;
+        _navWorld?.ObstacleChanged();
+    }
 }
