@@ -4,8 +4,8 @@
 #                                        ~/.local/bin, a menu entry and an icon
 #   bash scripts/install.sh --uninstall  remove all four; your progress (~/.local/share/paddock/progress.db) stays
 #   bash scripts/install.sh --no-build   install the Release build already made (by play.sh or test.sh)
-# The program is the one play.sh runs (scripts/publish.sh: compiled ahead of time for this machine). Framework-dependent:
-# it runs on the .NET runtime the SDK that built it brought along, so an install is a few megabytes.
+# The program is the one play.sh runs (scripts/publish.sh: compiled to native code for this machine), with the parts of
+# the .NET runtime it uses inside: it needs no SDK or runtime to run.
 set -euo pipefail
 export DOTNET_NOLOGO=1
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -33,8 +33,6 @@ case "${1:-}" in
 esac
 
 bash "$root/scripts/setup.sh" play
-dotnet_path="$(command -v dotnet)"
-dotnet_path="$(readlink -f "$dotnet_path" 2>/dev/null || echo "$dotnet_path")"
 
 # Publish beside the old install first, so a failed build leaves the old one working.
 staging="$app.new"
@@ -47,9 +45,7 @@ mkdir -p "$bin" "$(dirname "$entry")" "$(dirname "$icon")"
 cat > "$launcher" <<LAUNCHER
 #!/bin/sh
 # Paddock, installed by scripts/install.sh from $root
-dotnet="$dotnet_path"
-[ -x "\$dotnet" ] || dotnet=dotnet
-exec "\$dotnet" "$app/paddock.dll" "\$@"
+exec "$app/paddock" "\$@"
 LAUNCHER
 chmod 755 "$launcher"
 

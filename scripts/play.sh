@@ -7,4 +7,4 @@ export DOTNET_NOLOGO=1
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 bash "$root/scripts/setup.sh" play
 bash "$root/scripts/publish.sh"
-exec dotnet "$root/src/Paddock.Desktop/bin/Release/player/paddock.dll" "$@"
+exec "$root/src/Paddock.Desktop/bin/Release/player/paddock" "$@"

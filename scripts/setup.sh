@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Checks what Paddock needs on a Debian or Ubuntu machine and installs only what is missing.
-#   bash scripts/setup.sh        what playing needs: the GL libraries raylib draws with, the HUD's font
+#   bash scripts/setup.sh        what playing needs: the GL libraries raylib draws with, the HUD's font, and the C
+#                                compiler and C library the program's native compile links with
 #   bash scripts/setup.sh test   and what the tests need: a virtual display (xvfb, xauth) and xdotool
 # Works for a normal user: nothing is installed, and sudo is never asked for, when everything is there. When a
 # package is missing, sudo is used if it is there (and may ask for your password); otherwise the exact apt-get line
@@ -32,6 +33,8 @@ have_lib 'libX11.so.6' || need+=(libx11-6)
 compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || compgen -G "/usr/lib/dri/swrast_dri.so" >/dev/null \
   || compgen -G "/usr/lib/*/dri/libdril_dri.so" >/dev/null || need+=(libgl1-mesa-dri)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf ] || need+=(fonts-dejavu-core)
+command -v gcc >/dev/null 2>&1 || need+=(gcc)
+compgen -G "/usr/lib/*/crt1.o" >/dev/null || compgen -G "/usr/lib64/crt1.o" >/dev/null || need+=(libc6-dev)
 if [ "$mode" = test ]; then
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
   command -v xauth >/dev/null 2>&1 || need+=(xauth)

@@ -11,4 +11,9 @@ bash scripts/publish.sh
 # a window test that connects during the reset.
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" \
   dotnet test Paddock.sln -c Release --no-build -nologo -- RunConfiguration.TestSessionTimeout=1200000
-dotnet src/Paddock.Desktop/bin/Release/net10.0/paddock.dll check-content
+# The player's program, compiled to native code, reads every content file the way the game will, and finds every
+# designer field the plain build finds, in the same order (its reflection is the native compiler's).
+player=src/Paddock.Desktop/bin/Release/player/paddock
+"$player" check-content
+"$player" content-reference | cmp -s - content/REFERENCE.md \
+  || { echo "test: the native program's content-reference differs from content/REFERENCE.md" >&2; exit 1; }

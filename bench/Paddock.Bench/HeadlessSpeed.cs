@@ -10,7 +10,7 @@ public static class HeadlessSpeed
     {
         var data = FullPark.CopyTo(parkDir, scratch, name);
         var script = BusyKeeper.WriteTo(scratch, GameSeconds);
-        var r = TimedProcess.RunOk(PlayerBuild.Dll,
+        var r = TimedProcess.RunProgramOk(PlayerBuild.Program,
             ["--headless", "--seconds", GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", script, "--data-dir", data]);
         return GameSeconds / r.Seconds;
     }

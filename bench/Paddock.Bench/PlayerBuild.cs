@@ -7,8 +7,8 @@ public static class PlayerBuild
 
     private static readonly Lazy<string> s_published = new(Publish);
 
-    /// <summary>The published program's path, published first if this run has not yet.</summary>
-    public static string Dll => s_published.Value;
+    /// <summary>The published program's path (a native executable), published first if this run has not yet.</summary>
+    public static string Program => s_published.Value;
 
     private static string Publish()
     {
@@ -17,6 +17,6 @@ public static class PlayerBuild
         {
             throw new InvalidOperationException($"scripts/publish.sh exited {r.ExitCode}: {(r.Stdout + r.Stderr).Trim()}");
         }
-        return Path.Combine(Folder, "paddock.dll");
+        return Path.Combine(Folder, "paddock");
     }
 }

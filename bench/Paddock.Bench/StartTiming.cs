@@ -22,7 +22,7 @@ public static class StartTiming
         using var dir = new BenchDirectory("start");
         var script = Path.Combine(dir.Path, "show-level.txt");
         File.WriteAllText(script, ShowLevelThenQuit);
-        string player = PlayerBuild.Dll;
+        string player = PlayerBuild.Program;
         var game = new List<double>();
         var bare = new List<double>();
         // One untimed run each first: the disk cache then holds both programs, as it does for a player's second start.
@@ -39,7 +39,7 @@ public static class StartTiming
     private static double RunGame(string player, string dir, string script, int width, int height, string name)
     {
         var data = Path.Combine(dir, name);
-        return TimedProcess.RunOk(player,
+        return TimedProcess.RunProgramOk(player,
         [
             "--data-dir", data, "--size", $"{width}x{height}", "--input", script,
             "--screenshot", Path.Combine(dir, name + ".png"), "--frames", "10000",

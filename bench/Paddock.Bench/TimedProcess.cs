@@ -42,14 +42,14 @@ public static class TimedProcess
         return new Result(process.ExitCode, seconds, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Runs and throws with the program's error output when it does not exit 0.</summary>
-    public static Result RunOk(string dll, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        var r = Run(dll, args, environment);
-        if (r.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited {r.ExitCode}: {r.Stderr.Trim()}");
-        }
-        return r;
-    }
+    /// <summary>Runs a .NET program and throws with its error output when it does not exit 0.</summary>
+    public static Result RunOk(string dll, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        Ok(Path.GetFileName(dll), args, Run(dll, args, environment));
+
+    /// <summary>Runs a native program and throws with its error output when it does not exit 0.</summary>
+    public static Result RunProgramOk(string program, IReadOnlyList<string> args) =>
+        Ok(Path.GetFileName(program), args, RunProgram(program, args));
+
+    private static Result Ok(string name, IReadOnlyList<string> args, Result r) =>
+        r.ExitCode == 0 ? r : throw new InvalidOperationException($"{name} {string.Join(' ', args)} exited {r.ExitCode}: {r.Stderr.Trim()}");
 }

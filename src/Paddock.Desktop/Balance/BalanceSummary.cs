@@ -35,8 +35,7 @@ public static class BalanceSummary
 
     public static void Write(string outDir, IReadOnlyList<SeedResult> results)
     {
-        var options = new JsonSerializerOptions(SeedResult.Json) { WriteIndented = true };
-        File.WriteAllText(Path.Combine(outDir, "summary.json"), JsonSerializer.Serialize(From(results), options));
+        File.WriteAllText(Path.Combine(outDir, "summary.json"), JsonSerializer.Serialize(From(results), BalanceJson.Indented.Summary));
     }
 
     public static void Print(TextWriter output, IReadOnlyList<SeedResult> results, string outDir)

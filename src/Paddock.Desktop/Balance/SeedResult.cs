@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Paddock.Desktop.Balance;
 
@@ -56,17 +55,9 @@ public sealed class SeedResult
     /// <summary>The error that stopped the run, or null when it ran to the end.</summary>
     public string? Error { get; init; }
 
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        DictionaryKeyPolicy = null,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+    public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, BalanceJson.Default.SeedResult));
 
     public static SeedResult Load(string path) =>
-        JsonSerializer.Deserialize<SeedResult>(File.ReadAllText(path), Json)
+        JsonSerializer.Deserialize(File.ReadAllText(path), BalanceJson.Default.SeedResult)
         ?? throw new InvalidDataException($"{path}: no seed result");
 }

@@ -121,6 +121,8 @@ internal sealed class FieldMap
         }
         chain.Reverse();
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        return chain.SelectMany(t => t.GetFields(flags).Where(f => !f.IsLiteral).OrderBy(f => f.MetadataToken));
+        // Declaration order: the metadata token where the runtime keeps one; a natively compiled program keeps none,
+        // and its reflection already lists fields in declaration order (the sort is stable).
+        return chain.SelectMany(t => t.GetFields(flags).Where(f => !f.IsLiteral).OrderBy(f => f.HasMetadataToken() ? f.MetadataToken : 0));
     }
 }

@@ -10,7 +10,7 @@ public class InstallScriptTests
     {
         var home = PaddockProcess.TempDir();
         string launcher = Path.Combine(home, ".local", "bin", "paddock");
-        string app = Path.Combine(home, ".local", "share", "paddock", "app", "paddock.dll");
+        string app = Path.Combine(home, ".local", "share", "paddock", "app", "paddock");
         string entry = Path.Combine(home, ".local", "share", "applications", "paddock.desktop");
         string icon = Path.Combine(home, ".local", "share", "icons", "hicolor", "256x256", "apps", "paddock.png");
 
