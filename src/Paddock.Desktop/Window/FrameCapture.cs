@@ -23,11 +23,29 @@ public static class FrameCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, full) ? null : $"the screenshot could not be written to {full}";
+            return Write(image, full);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe string? Write(Image image, string full)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null)
+        {
+            return Raylib.ExportImage(image, full) ? null : $"the screenshot could not be written to {full}";
+        }
+        try
+        {
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+            PngWriter.Write(file, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the screenshot could not be written to {full} ({OutputFile.Reason(e)})";
         }
     }
 }
