@@ -9,8 +9,9 @@ namespace Paddock.Bench;
 /// </summary>
 public static class StartTiming
 {
-    // The script starts once the level is entered; the start-up mask lifts 0.1 s after the game starts.
-    private const string ShowLevelThenQuit = "wait 0.1\nquit\n";
+    // The script starts once the level is entered and quits as soon as the start-up mask has lifted: the quitting
+    // frame is the first that shows the level, and the one saved.
+    private const string ShowLevelThenQuit = "ready\nquit\n";
 
     public readonly record struct Result(double GameSeconds, double BareSeconds)
     {

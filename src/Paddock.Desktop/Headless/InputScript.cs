@@ -90,6 +90,9 @@ public static class InputScript
             case "quit":
                 Expect(line, w, 1, "quit");
                 return new QuitCommand(line);
+            case "ready":
+                Expect(line, w, 1, "ready");
+                return new ReadyCommand(line);
             case "screenshot":
                 Expect(line, w, 2, "screenshot FILE.png");
                 var problem = OutputFile.Problem(w[1], ".png");
@@ -99,7 +102,7 @@ public static class InputScript
                 }
                 return new ScreenshotCommand(line, Path.GetFullPath(w[1]));
             default:
-                throw new ScriptException(line, $"unknown command '{w[0]}' (expected wait, press, release, stick, walkto, click, screenshot or quit)");
+                throw new ScriptException(line, $"unknown command '{w[0]}' (expected wait, ready, press, release, stick, walkto, click, screenshot or quit)");
         }
     }
 

@@ -17,5 +17,8 @@ public sealed record ClickCommand(int Line, string Node) : ScriptCommand(Line);
 
 public sealed record QuitCommand(int Line) : ScriptCommand(Line);
 
+/// <summary>Waits until the start-up mask has lifted: from then on every frame shows the level.</summary>
+public sealed record ReadyCommand(int Line) : ScriptCommand(Line);
+
 /// <summary>Saves the next drawn frame as a PNG; a run without a window draws none.</summary>
 public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Line);

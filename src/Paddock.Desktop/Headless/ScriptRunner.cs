@@ -36,6 +36,7 @@ public sealed class ScriptRunner
     // the park on every step would cost more than the rest of the step.
     private Node? _walkNode;
     private double _startedAt = -1;
+    private ReadyCommand? _ready;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands)
     {
@@ -49,7 +50,7 @@ public sealed class ScriptRunner
     public Queue<ScreenshotCommand> PendingScreenshots { get; } = new();
 
     /// <summary>The command that had not run (or not finished) when the run ended, or null when the script is done.</summary>
-    public ScriptCommand? Unfinished => _walk ?? (_next < _commands.Count ? _commands[_next] : null);
+    public ScriptCommand? Unfinished => _walk ?? _ready ?? (_next < _commands.Count ? _commands[_next] : null);
 
     /// <summary>Runs every command that is due at this game time, and steers an ongoing walk.</summary>
     public void BeforeFixedStep(World world)
@@ -68,7 +69,12 @@ public sealed class ScriptRunner
         {
             return;
         }
-        while (!QuitRequested && _walk == null && _next < _commands.Count && now + 1e-9 >= _waitUntil)
+        if (_ready != null && StartMaskShown(world))
+        {
+            return;
+        }
+        _ready = null;
+        while (!QuitRequested && _walk == null && _ready == null && _next < _commands.Count && now + 1e-9 >= _waitUntil)
         {
             var command = _commands[_next++];
             Run(world, command, now);
@@ -107,11 +113,16 @@ public sealed class ScriptRunner
             case QuitCommand:
                 QuitRequested = true;
                 break;
+            case ReadyCommand ready:
+                _ready = StartMaskShown(world) ? ready : null;
+                break;
             case ScreenshotCommand shot:
                 PendingScreenshots.Enqueue(shot);
                 break;
         }
     }
+
+    private static bool StartMaskShown(World world) => GameMgr.InstanceOrNull(world)?.m_uiMask?.ActiveInHierarchy == true;
 
     /// <summary>Steers toward the walk's target; true once it is reached and the stick released.</summary>
     private bool SteerWalk(World world, double now)

@@ -55,6 +55,24 @@ public class HeadlessRunTests
         Assert.Contains("NoSuchNode", r.Stderr);
     }
 
+    // The start-up mask lifts a moment after the level is entered; `ready` holds the script until it has.
+    [Theory]
+    [InlineData("quit\n", "0.08", 0)]
+    [InlineData("ready\nquit\n", "0.08", 5)]
+    [InlineData("ready\nquit\n", "0.5", 0)]
+    public void ReadyWaitsUntilTheStartUpMaskHasLifted(string lines, string seconds, int exitCode)
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, lines);
+        var r = PaddockProcess.Run("--headless", "--seconds", seconds, "--input", script, "--data-dir", dir);
+        Assert.True(r.ExitCode == exitCode, r.Stderr);
+        if (exitCode != 0)
+        {
+            Assert.Contains("script.txt:1: the run ended before this line was done", r.Stderr);
+        }
+    }
+
     [Fact]
     public void QuitEndsTheRunEarly()
     {
