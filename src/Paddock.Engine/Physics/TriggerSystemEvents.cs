@@ -37,7 +37,11 @@ public sealed partial class TriggerSystem
             }
             else
             {
-                AddEvent(EventKind.Stay, _pairs[j++]);
+                var pair = _pairs[j++];
+                if (StaysDelivered(pair))
+                {
+                    AddEvent(EventKind.Stay, pair);
+                }
                 i++;
             }
         }

@@ -3,7 +3,8 @@ namespace Paddock.Engine.Physics;
 /// <summary>
 /// Layers, as engines have them: every volume is on one of 32 layers, and the world says which layers meet. Two
 /// volumes whose layers do not meet are never tested against each other, so they never enter, stay or leave.
-/// Until told otherwise every layer meets every layer.
+/// Until told otherwise every layer meets every layer. Pairs that keep overlapping are told so every step unless their
+/// layers say nobody listens to that (see SetLayersStay).
 /// </summary>
 public sealed partial class TriggerSystem
 {
@@ -12,6 +13,8 @@ public sealed partial class TriggerSystem
 
     // Bit b of _meets[a]: layers a and b meet. Kept symmetric.
     private readonly uint[] _meets = Enumerable.Repeat(uint.MaxValue, LayerCount).ToArray();
+    // Bit b of _stays[a]: a pair of layers a and b that keeps overlapping is told so every step. Kept symmetric.
+    private readonly uint[] _stays = Enumerable.Repeat(uint.MaxValue, LayerCount).ToArray();
     private readonly Dictionary<string, int> _tagLayers = new(StringComparer.Ordinal);
 
     // Set when the matrix or the tag layers change: every pair is then looked at again in the next step.
@@ -43,6 +46,37 @@ public sealed partial class TriggerSystem
         }
         _layersChanged = true;
     }
+
+    /// <summary>Whether a pair of volumes on layers a and b is told every step that it still overlaps.</summary>
+    public bool LayersStay(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_stays[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>
+    /// Whether pairs on layers a and b that keep overlapping are told so every step (both ways). Off where no handler
+    /// of either side does anything on a stay: they still enter and leave, and a step does not deliver their stays.
+    /// </summary>
+    public void SetLayersStay(int a, int b, bool stay)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (stay)
+        {
+            _stays[a] |= 1u << b;
+            _stays[b] |= 1u << a;
+        }
+        else
+        {
+            _stays[a] &= ~(1u << b);
+            _stays[b] &= ~(1u << a);
+        }
+    }
+
+    // Both volumes of a pair found this step are live, so their slots hold their layers.
+    private bool StaysDelivered(VolumePair pair) => (_stays[_lastLayers[pair.A.Slot]] & _liveBits[pair.B.Slot]) != 0;
 
     /// <summary>Puts the volumes of nodes with this tag on a layer, unless a volume is given a layer of its own.</summary>
     public void SetTagLayer(string tag, int layer)

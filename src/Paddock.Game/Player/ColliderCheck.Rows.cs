@@ -19,7 +19,8 @@ public sealed partial class ColliderCheck
     private static readonly TriggerRow[] LeaveRows = [.. PlayerLeaveRows, .. UnlockLeaveRows];
 
     // Only the first row for a tag counts in each event; the others are never reached, so they set no layer.
-    private static readonly TriggerLayers Layers = new([.. FirstPerTag(EnterRows), .. FirstPerTag(StayRows), .. FirstPerTag(LeaveRows)]);
+    private static readonly TriggerLayers Layers = new(
+        [.. FirstPerTag(EnterRows), .. FirstPerTag(StayRows), .. FirstPerTag(LeaveRows)], FirstPerTag(StayRows));
 
     private static IEnumerable<TriggerRow> FirstPerTag(TriggerRow[] rows) => rows.DistinctBy(r => r.Tag, StringComparer.Ordinal);
 

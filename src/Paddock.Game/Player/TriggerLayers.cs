@@ -5,7 +5,9 @@ namespace Paddock.Game.Player;
 /// <summary>
 /// The dispatcher's rows as trigger layers: the keeper, visitors and animals each have a layer, and every tag a row
 /// answers is put on a layer that meets only the characters whose rows answer it. A pair that no row handles (two
-/// tips lying on each other, a visitor passing a tip, two visitors) is then never tested or delivered.
+/// tips lying on each other, a visitor passing a tip, two visitors) is then never tested or delivered. Stays go out
+/// only between a character and the layers of tags it has a stay row for: a visitor standing in its place for a show
+/// enters and leaves it, but is not told every step that it is still there.
 /// </summary>
 internal sealed class TriggerLayers
 {
@@ -16,8 +18,10 @@ internal sealed class TriggerLayers
     private static readonly TriggerOwner[] s_characters = [TriggerOwner.Player, TriggerOwner.Tourist, TriggerOwner.Animal];
 
     private readonly (string Tag, int Layer)[] _tagLayers;
+    private readonly (TriggerOwner Owner, string Tag)[] _stays;
 
-    public TriggerLayers(IEnumerable<TriggerRow> rows)
+    /// <summary>From the rows that count (the first per tag of each event), and those of them that answer a stay.</summary>
+    public TriggerLayers(IEnumerable<TriggerRow> rows, IEnumerable<TriggerRow> stayRows)
     {
         var owners = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var row in rows)
@@ -25,6 +29,7 @@ internal sealed class TriggerLayers
             owners[row.Tag] = owners.GetValueOrDefault(row.Tag) | Bit(row.Owner);
         }
         _tagLayers = owners.Select(o => (o.Key, FirstPlaceLayer + o.Value)).ToArray();
+        _stays = stayRows.Select(r => (r.Owner, r.Tag)).ToArray();
     }
 
     /// <summary>The layer of a character's own volume; one that is no character stays on layer 0.</summary>
@@ -48,6 +53,7 @@ internal sealed class TriggerLayers
             for (int b = a; b < TriggerSystem.LayerCount; b++)
             {
                 triggers.SetLayersMeet(a, b, false);
+                triggers.SetLayersStay(a, b, false);
             }
         }
         foreach (var (tag, layer) in _tagLayers)
@@ -60,6 +66,10 @@ internal sealed class TriggerLayers
                     triggers.SetLayersMeet(Of(character), layer, true);
                 }
             }
+        }
+        foreach (var (owner, tag) in _stays)
+        {
+            triggers.SetLayersStay(Of(owner), triggers.TagLayer(tag)!.Value, true);
         }
     }
 

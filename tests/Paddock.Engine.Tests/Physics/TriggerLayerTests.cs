@@ -174,6 +174,42 @@ public class TriggerLayerTests
         Assert.Contains("Coin+Keeper enter", heard);
     }
 
+    // A visitor standing in its place for a whole show: its pair's stays are not delivered while its layers say nobody
+    // listens, yet it still enters and leaves, stays of other pairs still arrive, and switching stays back on (either
+    // way round) mid-overlap delivers them from the next step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APairOnLayersWithoutStaysStillEntersAndLeavesAndHearsStaysOnceTheyAreOn(bool swapped)
+    {
+        var scene = new TriggerScene();
+        var triggers = scene.World.Triggers;
+        var visitor = scene.Sphere("Visitor", Vector3.Zero);
+        var place = scene.Box("Place", Vector3.Zero);
+        var keeper = scene.Sphere("Keeper", new Vector3(10, 0, 0));
+        var station = scene.Box("Station", new Vector3(10, 0, 0));
+        visitor.Get<SphereTrigger>()!.Layer = 1;
+        place.Get<BoxTrigger>()!.Layer = 3;
+        keeper.Get<SphereTrigger>()!.Layer = 2;
+        station.Get<BoxTrigger>()!.Layer = 4;
+        Action<bool> stays = on => triggers.SetLayersStay(swapped ? 3 : 1, swapped ? 1 : 3, on);
+        stays(false);
+
+        Assert.Equal(["Visitor+Place enter", "Place+Visitor enter", "Keeper+Station enter", "Station+Keeper enter"], scene.Step());
+        Assert.Equal(["Keeper+Station stay", "Station+Keeper stay"], scene.Step());
+        Assert.False(triggers.LayersStay(1, 3));
+        Assert.False(triggers.LayersStay(3, 1));
+        Assert.True(triggers.LayersStay(2, 4));
+        Assert.Equal(2, triggers.OverlapCount);
+
+        stays(true);
+        Assert.Equal(["Visitor+Place stay", "Place+Visitor stay", "Keeper+Station stay", "Station+Keeper stay"], scene.Step());
+        stays(false);
+        Assert.Equal(["Keeper+Station stay", "Station+Keeper stay"], scene.Step());
+        visitor.LocalPosition = new Vector3(5, 0, 0);
+        Assert.Equal(["Visitor+Place leave", "Place+Visitor leave", "Keeper+Station stay", "Station+Keeper stay"], scene.Step());
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(32)]
@@ -184,5 +220,6 @@ public class TriggerLayerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => volume.Layer = layer);
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Triggers.SetLayersMeet(0, layer, true));
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Triggers.SetTagLayer("T", layer));
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Triggers.SetLayersStay(layer, 0, false));
     }
 }

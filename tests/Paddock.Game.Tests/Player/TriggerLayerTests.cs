@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paddock.Game.Common;
 using Paddock.Game.Economy;
+using Paddock.Game.Player;
 
 namespace Paddock.Game.Tests.Player;
 
@@ -42,5 +43,31 @@ public class TriggerLayerTests
         scene.World.Step(2);
 
         Assert.Equal(pairs, scene.World.Triggers.OverlapCount);
+    }
+
+    // Stays go out every step for as long as a pair overlaps, so they are only worth delivering where a row answers
+    // them: the keeper's stations, coins, unlock spots, feed volumes and transport rings; nothing a visitor or an
+    // animal stands in (their rows answer enters only).
+    [Theory]
+    [InlineData(Tags.Transport, true, false, false)]
+    [InlineData(Tags.CollectFood, true, false, false)]
+    [InlineData(Tags.CollectMoney, true, false, false)]
+    [InlineData(Tags.Unlock, true, false, false)]
+    [InlineData(Tags.Unlock2, true, false, false)]
+    [InlineData(Tags.FeedFood, true, false, false)]
+    [InlineData(Tags.TouristPos, false, false, false)]
+    [InlineData(Tags.Shop, false, false, false)]
+    [InlineData(Tags.WayPoint, false, false, false)]
+    [InlineData(Tags.AniEatPos, false, false, false)]
+    [InlineData(Tags.AniInitPos, false, false, false)]
+    public void StaysReachACharacterOnlyFromTagsItHasAStayRowFor(string tag, bool keeper, bool visitor, bool animal)
+    {
+        var triggers = KeeperScene.Create().World.Triggers;
+        int layer = triggers.TagLayer(tag)!.Value;
+
+        bool Hears(TriggerOwner owner) =>
+            triggers.LayersMeet(TriggerLayers.Of(owner), layer) && triggers.LayersStay(TriggerLayers.Of(owner), layer);
+
+        Assert.Equal((keeper, visitor, animal), (Hears(TriggerOwner.Player), Hears(TriggerOwner.Tourist), Hears(TriggerOwner.Animal)));
     }
 }
