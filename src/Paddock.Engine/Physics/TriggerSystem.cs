@@ -59,14 +59,16 @@ public sealed partial class TriggerSystem
     private VolumePair[] _found = new VolumePair[64];
     private int[] _order = new int[64];
 
-    // Serials of the volumes that changed since the last step (moved, reshaped, switched on or off, created,
-    // destroyed), sorted; and the slots of those still switched on.
-    private int[] _changed = new int[64];
+    // How many volumes changed since the last step (moved, reshaped, switched on or off, created, destroyed); the
+    // step each slot's volume last changed in (a destroyed one is known by its System, a new one in its slot by its
+    // serial); and the slots of those still switched on.
     private int _changedCount;
-    private bool _changedSorted;
+    private int _stepNumber;
+    private int[] _changedInStep = new int[64];
     private int[] _changedLive = new int[64];
     private int _changedLiveCount;
-    private readonly List<int> _unregistered = [];
+    // Live volumes unregistered since the last step.
+    private int _unregisteredLive;
 
     internal TriggerSystem(World world)
     {
@@ -115,6 +117,7 @@ public sealed partial class TriggerSystem
             Array.Resize(ref _nodeIds, size);
             Array.Resize(ref _serials, size);
             Array.Resize(ref _isChanged, size);
+            Array.Resize(ref _changedInStep, size);
             Array.Resize(ref _layerPlace, size);
         }
         int slot = volume.Slot;
@@ -137,7 +140,7 @@ public sealed partial class TriggerSystem
         int slot = volume.Slot;
         if (_isLive[slot])
         {
-            _unregistered.Add(volume.Serial);
+            _unregisteredLive++;
             GoOff(slot);
         }
         _volumes[slot] = null;
@@ -186,14 +189,10 @@ public sealed partial class TriggerSystem
     // volumes cannot have changed.
     private void CollectChanges()
     {
-        _changedCount = 0;
-        _changedSorted = true;
+        _stepNumber++;
+        _changedCount = _unregisteredLive;
         _changedLiveCount = 0;
-        foreach (int serial in _unregistered)
-        {
-            AddChanged(serial);
-        }
-        _unregistered.Clear();
+        _unregisteredLive = 0;
         bool everyPair = _layersChanged;
         if (everyPair)
         {
@@ -217,10 +216,6 @@ public sealed partial class TriggerSystem
             }
         }
         _pending.Clear();
-        if (!_changedSorted)
-        {
-            Array.Sort(_changed, 0, _changedCount);
-        }
     }
 
     private void LookAt(TriggerVolume v, bool everyPair)
@@ -231,7 +226,7 @@ public sealed partial class TriggerSystem
         {
             if (wasLive)
             {
-                AddChanged(v.Serial);
+                AddChanged(slot);
                 GoOff(slot);
             }
             return;
@@ -253,7 +248,7 @@ public sealed partial class TriggerSystem
             {
                 if (wasLive)
                 {
-                    AddChanged(v.Serial);
+                    AddChanged(slot);
                     GoOff(slot);
                 }
                 return;
@@ -270,7 +265,7 @@ public sealed partial class TriggerSystem
         {
             return;
         }
-        AddChanged(v.Serial);
+        AddChanged(slot);
         if (_changedLiveCount == _changedLive.Length)
         {
             Array.Resize(ref _changedLive, _changedLiveCount * 2);
@@ -331,20 +326,15 @@ public sealed partial class TriggerSystem
         _layerPlace[moved] = place;
     }
 
-    private void AddChanged(int serial)
+    private void AddChanged(int slot)
     {
-        if (_changedCount == _changed.Length)
-        {
-            Array.Resize(ref _changed, _changedCount * 2);
-        }
-        if (_changedCount > 0 && _changed[_changedCount - 1] > serial)
-        {
-            _changedSorted = false;
-        }
-        _changed[_changedCount++] = serial;
+        _changedInStep[slot] = _stepNumber;
+        _changedCount++;
     }
 
-    private bool IsChanged(int serial) => Array.BinarySearch(_changed, 0, _changedCount, serial) >= 0;
+    // The volume that had this serial when the pair was found: destroyed since, registered again, or changed this step.
+    private bool IsChanged(TriggerVolume v, int serial) =>
+        v.System != this || v.Serial != serial || _changedInStep[v.Slot] == _stepNumber;
 
     private void KeepLastPairs()
     {
@@ -437,12 +427,13 @@ public sealed partial class TriggerSystem
         for (int k = 0; k < _lastCount; k++)
         {
             long key = _lastKeys[k];
-            if (IsChanged((int)(key >> 32)) || IsChanged((int)key))
+            var pair = _lastPairs[k];
+            if (IsChanged(pair.A, (int)(key >> 32)) || IsChanged(pair.B, (int)key))
             {
                 continue;
             }
             _keys[kept] = key;
-            _pairs[kept] = _lastPairs[k];
+            _pairs[kept] = pair;
             kept++;
         }
 

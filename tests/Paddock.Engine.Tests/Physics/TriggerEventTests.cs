@@ -172,6 +172,42 @@ public class TriggerEventTests
         Assert.Equal(["Keeper+Spare stay", "Spare+Keeper stay"], scene.Step());
     }
 
+    public enum NextCoin
+    {
+        Elsewhere,
+        InTheSamePlace,
+        SwitchedOffInTheSamePlace,
+    }
+
+    // A coin taken while the keeper stands still, and another made in the same step, which takes the taken coin's
+    // place in the system's list: the keeper's pair with the taken coin must end silently whatever the new coin is,
+    // and a pair of two volumes nothing happened to (the keeper and a post) must go on as it was.
+    [Theory]
+    [InlineData(NextCoin.Elsewhere, "Keeper+Post stay|Post+Keeper stay")]
+    [InlineData(NextCoin.InTheSamePlace, "Keeper+New enter|New+Keeper enter|Keeper+Post stay|Post+Keeper stay")]
+    [InlineData(NextCoin.SwitchedOffInTheSamePlace, "Keeper+Post stay|Post+Keeper stay")]
+    public void ACoinTakenAndAnotherMadeInTheSameStepEndsThePairOfTheTakenOneOnly(NextCoin next, string heard)
+    {
+        var scene = new TriggerScene();
+        var keeper = scene.Sphere("Keeper", Vector3.Zero);
+        var coin = scene.Box("Coin", new Vector3(0.4f, 0, 0), new Vector3(0.4f));
+        scene.Box("Post", new Vector3(-0.4f, 0, 0), new Vector3(0.4f));
+        var walker = scene.Sphere("Walker", new Vector3(20, 0, 0));
+        scene.Step();
+        Assert.Equal(4, scene.Step().Count);
+
+        scene.World.Destroy(coin);
+        var made = next == NextCoin.Elsewhere ? scene.Box("New", new Vector3(10, 0, 0)) : scene.Box("New", new Vector3(0.4f, 0, 0), new Vector3(0.4f));
+        if (next == NextCoin.SwitchedOffInTheSamePlace)
+        {
+            made.Get<BoxTrigger>()!.Enabled = false;
+        }
+        walker.LocalPosition = new Vector3(21, 0, 0);
+
+        Assert.Equal(Split(heard), scene.Step());
+        Assert.Equal(next == NextCoin.InTheSamePlace ? 2 : 1, scene.World.Triggers.OverlapCount);
+    }
+
     public enum HandlerAction
     {
         DestroyWhatItEntered,
