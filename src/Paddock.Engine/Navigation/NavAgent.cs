@@ -155,7 +155,8 @@ public sealed class NavAgent : Component
     private void TurnToward(Vector2 heading)
     {
         var target = Rotations.LookRotation(new Vector3(heading.X, 0f, heading.Y));
-        var current = Node.Rotation;
+        // Walk has just moved the node: its world transform is worked out once, by whoever reads it next.
+        var current = Node.RotationBeforeUpdate;
         float angle = Rotations.Angle(current, target);
         float maxTurn = AngularSpeed * World.Clock.DeltaTime;
         Node.Rotation = angle <= maxTurn || angle < 1e-3f ? target : Quaternion.Slerp(current, target, maxTurn / angle);

@@ -454,6 +454,13 @@ public sealed class Node
         }
     }
 
+    /// <summary>
+    /// The world rotation, as Rotation answers it, without bringing the cached world transform up to date: for a caller
+    /// that has just moved the node and turns it next, whose matrix would only be worked out to be thrown away.
+    /// </summary>
+    internal Quaternion RotationBeforeUpdate =>
+        Parent == null ? _localRotation : _worldDirty ? Quaternion.Normalize(Parent.Rotation * _localRotation) : _worldRotation;
+
     /// <summary>The world scale as the product of the local scales up the tree.</summary>
     public Vector3 LossyScale
     {

@@ -74,6 +74,54 @@ public class NodeTransformTests
         AssertNear(node.Position + new Vector3(0, 3, 0), child.Position);
     }
 
+    public enum Moved
+    {
+        Root,
+        CleanChild,
+        MovedChild,
+        ChildOfAMovedParent,
+        ChildOfAMovedGrandparent,
+    }
+
+    // A walker turns right after it moved, reading its rotation without working its matrix out; what it reads must be
+    // the very rotation Rotation answers, to the bit, or walking would turn visitors differently.
+    [Theory]
+    [InlineData(Moved.Root)]
+    [InlineData(Moved.CleanChild)]
+    [InlineData(Moved.MovedChild)]
+    [InlineData(Moved.ChildOfAMovedParent)]
+    [InlineData(Moved.ChildOfAMovedGrandparent)]
+    public void TheRotationReadBeforeTheTransformIsUpdatedIsTheRotationToTheBit(Moved moved)
+    {
+        var world = new World();
+        var grandparent = world.Add(new Node("Zone") { LocalRotation = Rotations.FromEuler(3.7f, 41.3f, -2.1f) });
+        var parent = new Node("Place") { LocalRotation = Rotations.FromEuler(0, 133.1f, 7.9f), LocalPosition = new Vector3(1, 2, 3) };
+        parent.SetParent(grandparent, keepWorldPlacement: false);
+        var walker = new Node("Visitor") { LocalRotation = Rotations.FromEuler(1.1f, -77.7f, 0.3f) };
+        walker.SetParent(parent, keepWorldPlacement: false);
+        var node = moved == Moved.Root ? grandparent : walker;
+        _ = node.WorldMatrix;
+        switch (moved)
+        {
+            case Moved.MovedChild:
+                walker.LocalRotation = Rotations.FromEuler(0.2f, 12.3f, 0.1f);
+                break;
+            case Moved.ChildOfAMovedParent:
+                parent.LocalRotation = Rotations.FromEuler(0.4f, -15.5f, 1.3f);
+                break;
+            case Moved.ChildOfAMovedGrandparent:
+                grandparent.LocalRotation = Rotations.FromEuler(9.4f, 95.5f, -3.3f);
+                break;
+        }
+
+        var before = node.RotationBeforeUpdate;
+
+        Assert.Equal(Bits(node.Rotation), Bits(before));
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(0, -90, 0, -1, 0, 0)]
