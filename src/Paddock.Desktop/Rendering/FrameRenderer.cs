@@ -77,6 +77,12 @@ public sealed class FrameRenderer : IDisposable
                 _labels.Draw(item);
             }
         }
+        // Behind the start-up mask the labels are not drawn, but their pictures are made for the frame it lifts.
+        var veiled = _worldUi.Veiled;
+        for (int i = 0; i < veiled.Count; i++)
+        {
+            _labels.Prepare(veiled[i]);
+        }
         _canvas.Draw(world);
         _fade.Update(world);
         _fade.Draw();

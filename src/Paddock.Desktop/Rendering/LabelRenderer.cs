@@ -31,4 +31,16 @@ public sealed class LabelRenderer
         var color = label.Color with { A = item.Alpha };
         _pictures.DrawCentered(label.Text, item.Position, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
     }
+
+    /// <summary>Has the picture of a label hidden this frame made, as <see cref="Draw"/> would show it.</summary>
+    public void Prepare(WorldUiItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.Label is not { } label)
+        {
+            return;
+        }
+        var color = label.Color with { A = item.Alpha };
+        _pictures.Prepare(label.Text, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
+    }
 }

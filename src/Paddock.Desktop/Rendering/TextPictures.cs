@@ -52,27 +52,57 @@ public sealed class TextPictures : IDisposable
     public void DrawCentered(string text, Vector2 centre, float size, Color color, Color outline) =>
         Draw(text, centre, size, color, outline, centred: true);
 
+    /// <summary>
+    /// Has a line's picture made at the next <see cref="MakePending"/> without drawing anything, or kept if it is made:
+    /// for a line hidden this frame (under the start-up mask) that shows soon, so that the frame showing it first
+    /// draws no glyphs.
+    /// </summary>
+    public void Prepare(string text, float size, Color color, Color outline)
+    {
+        if (text.Length == 0 || size < 1f || color.A == 0)
+        {
+            return;
+        }
+        var key = KeyOf(text, size, color, outline);
+        if (_pictures.TryGetValue(key, out var picture))
+        {
+            picture.LastFrame = _frame;
+            return;
+        }
+        AskFor(key);
+    }
+
+    // Made at full opacity with the outline's share of it, shown at the line's own opacity.
+    private static Key KeyOf(string text, float size, Color color, Color outline)
+    {
+        float opacity = color.A / 255f;
+        byte outlineShare = (byte)Math.Clamp(MathF.Round(outline.A / opacity), 0f, 255f);
+        return new Key(text, (int)MathF.Round(size), Pack(color with { A = 255 }), Pack(outline with { A = outlineShare }));
+    }
+
+    private void AskFor(Key key)
+    {
+        if (_pending.Add(key))
+        {
+            _pendingOrder.Add(key);
+        }
+    }
+
     private void Draw(string text, Vector2 at, float size, Color color, Color outline, bool centred)
     {
         if (text.Length == 0 || size < 1f || color.A == 0)
         {
             return;
         }
-        // Made at full opacity with the outline's share of it, shown at the line's own opacity.
-        float opacity = color.A / 255f;
-        byte outlineShare = (byte)Math.Clamp(MathF.Round(outline.A / opacity), 0f, 255f);
-        int pixels = (int)MathF.Round(size);
-        var key = new Key(text, pixels, Pack(color with { A = 255 }), Pack(outline with { A = outlineShare }));
+        var key = KeyOf(text, size, color, outline);
+        int pixels = key.Pixels;
         bool premultiplied = RecordedDraw.Blend == BlendMode.AlphaPremultiply;
         if (!_pictures.TryGetValue(key, out var picture))
         {
             if (MakeBetweenFrames)
             {
                 // This frame shows the glyphs as they are; the picture is made before the next frame draws anything.
-                if (_pending.Add(key))
-                {
-                    _pendingOrder.Add(key);
-                }
+                AskFor(key);
                 DrawGlyphs(text, centred ? at - _text.Measure(text, size) * 0.5f : at, size, color, outline);
                 return;
             }

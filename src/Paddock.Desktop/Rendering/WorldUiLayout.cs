@@ -34,9 +34,16 @@ public sealed class WorldUiLayout
     private readonly List<WorldUiItem> _lifted = [];
     private readonly HashSet<Node> _barBlocks = [];
     private readonly HudCover _hud = new();
+    private readonly List<WorldUiItem> _veiled = [];
 
     /// <summary>The items to draw, in drawing order (farthest first).</summary>
     public IReadOnlyList<WorldUiItem> Items => _items;
+
+    /// <summary>
+    /// The labels a full veil (the start-up mask) hides this frame, placed as they would be without it: nothing draws
+    /// them, but their pictures can be made behind the veil, ready for the frame it lifts.
+    /// </summary>
+    public IReadOnlyList<WorldUiItem> Veiled => _veiled;
 
     /// <summary>Nodes drawn as blocks of a screen bar; the 3D pass leaves their shapes out.</summary>
     public IReadOnlySet<Node> BarBlocks => _barBlocks;
@@ -47,6 +54,7 @@ public sealed class WorldUiLayout
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(measure);
         _items.Clear();
+        _veiled.Clear();
         _pooled = 0;
         _barBlocks.Clear();
         var screen = world.Screen;
@@ -60,10 +68,10 @@ public sealed class WorldUiLayout
             AddBar(bar, view, screen, scale);
         }
         _hud.Measure(world);
-        if (_hud.Veil >= 0.99f)
+        bool veiled = _hud.Veil >= 0.99f;
+        if (veiled)
         {
             _items.Clear();
-            return;
         }
         foreach (var label in world.FindAll<WorldLabel>())
         {
@@ -71,6 +79,12 @@ public sealed class WorldUiLayout
             {
                 AddLabel(label, view, screen, scale, measure);
             }
+        }
+        if (veiled)
+        {
+            _veiled.AddRange(_items);
+            _items.Clear();
+            return;
         }
         SeatBarLabels();
         SeparateNeighbours();

@@ -117,6 +117,48 @@ public class TextPictureTests
         }
     }
 
+    [WindowFact]
+    public void ALinePreparedBehindTheMaskDrawsNothingAndShowsAsItsPictureTheFirstTimeItIsDrawn()
+    {
+        if (!WindowHarness.HasDisplay)
+        {
+            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "text pictures");
+        try
+        {
+            using var text = new TextDrawer();
+            using var pictures = new TextPictures(text) { MakeBetweenFrames = true };
+            var at = new Vector2(12, 30);
+            var blank = Frame(pictures, () => { });
+            var hidden = Frame(pictures, () => pictures.Prepare("Pandas 600", 30f, s_white, s_outline));
+            Assert.Equal(blank, hidden);
+            Assert.Equal(0, pictures.Made);
+
+            var direct = Frame(pictures, () => text.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            var shown = Frame(pictures, () =>
+            {
+                pictures.MakePending();
+                pictures.Draw("Pandas 600", at, 30f, s_white, s_outline);
+            });
+            Assert.Equal(1, pictures.Made);
+            Assert.NotEqual(direct, shown);
+
+            // Kept while it is prepared frame after frame, as a line under a long veil is, and made only once.
+            for (int i = 0; i < 120; i++)
+            {
+                Frame(pictures, () => pictures.Prepare("Pandas 600", 30f, s_white, s_outline), read: false);
+            }
+            Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white, s_outline), read: false);
+            Assert.Equal(1, pictures.Made);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static Color[] Frame(TextPictures pictures, Action draw, bool read = true)
     {
         {

@@ -92,7 +92,14 @@ public class WorldUiLayoutTests
         var mask = Fixture.Image(canvas.Node, "Mask", Vector2.Zero, new Vector2(1080f, 1920f), new Rgba(0.5f, 0.8f, 0.5f, 0.5f));
         Assert.Equal(0.5f, ItemOf(Lay(world), "open").Alpha, 3);
         mask.Color = new Rgba(0.5f, 0.8f, 0.5f);
-        Assert.Empty(Lay(world).Items);
+        var masked = Lay(world);
+        Assert.Empty(masked.Items);
+        // Under the mask the labels it hides are still placed, for their pictures to be made before it lifts.
+        Assert.Equal(["behind", "open"], masked.Veiled.Select(i => i.Label!.Text).Order());
+        mask.Node.SetActive(false);
+        var lifted = Lay(world);
+        Assert.Equal(["open"], lifted.Items.Select(i => i.Label!.Text));
+        Assert.Empty(lifted.Veiled);
     }
 
     [Fact]
