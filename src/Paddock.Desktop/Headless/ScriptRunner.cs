@@ -74,6 +74,26 @@ public sealed class ScriptRunner
             return;
         }
         _ready = null;
+        RunDue(world, now);
+    }
+
+    /// <summary>
+    /// Called by the window after each frame's tick: a `ready` whose mask lifted in that frame ends there and the lines
+    /// after it that are due run at once, so that a `quit` right after it saves the first frame that shows the level.
+    /// (Headless, every frame is one fixed step, and the next one comes straight after.)
+    /// </summary>
+    public void AfterFrame(World world)
+    {
+        if (_ready == null || StartMaskShown(world))
+        {
+            return;
+        }
+        _ready = null;
+        RunDue(world, world.Clock.FixedTime);
+    }
+
+    private void RunDue(World world, double now)
+    {
         while (!QuitRequested && _walk == null && _ready == null && _next < _commands.Count && now + 1e-9 >= _waitUntil)
         {
             var command = _commands[_next++];

@@ -87,6 +87,7 @@ internal sealed class WindowLoop
             {
                 _options.BeforeFrame?.Invoke(_world);
                 _world.Tick(Math.Min(real, MaxFrameSeconds));
+                _options.Script?.AfterFrame(_world);
                 _sound.Update(_world, _world.Clock.FrameTime);
             }
             if (_input.CloseRequested)

@@ -42,6 +42,26 @@ public class WindowScriptTests
         Assert.Equal((540, 960), (Picture.Load(png).Width, Picture.Load(png).Height));
     }
 
+    // The start-up mask is one flat green over the whole screen for the first tenth of a second: a script that quits
+    // at once saves it; one that waits for `ready` first saves the first frame that shows the level.
+    [WindowTheory]
+    [InlineData("quit\n", true)]
+    [InlineData("ready\nquit\n", false)]
+    public void ReadySavesTheFirstFrameThatShowsTheLevel(string lines, bool masked)
+    {
+        var dir = PaddockProcess.TempDir();
+        var script = Path.Combine(dir, "start.txt");
+        var png = Path.Combine(dir, "start.png");
+        File.WriteAllText(script, lines);
+
+        var r = PaddockProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", dir, "--input", script, "--screenshot", png, "--frames", "20000");
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var picture = Picture.Load(png);
+        int maskGreen = picture.Count(0, 540, c => Math.Abs(c.R - 0x7F) < 6 && Math.Abs(c.G - 0xC9) < 6 && Math.Abs(c.B - 0x7F) < 6);
+        Assert.True(masked == maskGreen > 540 * 960 / 2, $"{maskGreen} of {540 * 960} pixels are the mask's green");
+    }
+
     [Fact]
     public void AHeadlessRunSkipsAScreenshotWithANote()
     {
