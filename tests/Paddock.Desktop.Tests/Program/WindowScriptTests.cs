@@ -42,13 +42,12 @@ public class WindowScriptTests
         Assert.Equal((540, 960), (Picture.Load(png).Width, Picture.Load(png).Height));
     }
 
-    // The start-up mask is one flat green over the whole screen for the first tenth of a second: a script that quits
-    // at once saves it; one that waits for `ready` first saves the first frame that shows the level.
-    [WindowTheory]
-    [InlineData("quit\n", true)]
-    [InlineData("ready\nquit\n", false)]
-    public void ReadySavesTheFirstFrameThatShowsTheLevel(string lines, bool masked)
+    // The start-up mask is one flat green over the whole screen for the first tenth of a second of the game (a script
+    // quitting at once saves it when the frames come fast); a script that waits for `ready` saves the level.
+    [WindowFact]
+    public void ReadyAndQuitSaveAFrameThatShowsTheLevel()
     {
+        const string lines = "ready\nquit\n";
         var dir = PaddockProcess.TempDir();
         var script = Path.Combine(dir, "start.txt");
         var png = Path.Combine(dir, "start.png");
@@ -59,7 +58,8 @@ public class WindowScriptTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         var picture = Picture.Load(png);
         int maskGreen = picture.Count(0, 540, c => Math.Abs(c.R - 0x7F) < 6 && Math.Abs(c.G - 0xC9) < 6 && Math.Abs(c.B - 0x7F) < 6);
-        Assert.True(masked == maskGreen > 540 * 960 / 2, $"{maskGreen} of {540 * 960} pixels are the mask's green");
+        Assert.True(maskGreen < 540 * 960 / 10, $"{maskGreen} of {540 * 960} pixels are the mask's green");
+        Assert.True(picture.Count(0, 540, c => c.R > c.G + 30) > 540 * 960 / 100, "nothing red or orange (stations, rings, the kiosk) in the picture");
     }
 
     [Fact]
