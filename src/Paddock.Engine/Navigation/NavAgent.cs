@@ -31,6 +31,7 @@ public sealed class NavAgent : Component
     private int _plannedVersion;
     private Vector2 _lastPosition;
     private NavWorld? _navWorld;
+    private ParentInverse _parentInverse;
 
     /// <summary>Where the agent is going: the point asked for, or the nearest walkable point to it once a route is planned.</summary>
     public Vector3 Destination => _destination;
@@ -144,12 +145,19 @@ public sealed class NavAgent : Component
         {
             ClearPath();
         }
-        Node.Position = new Vector3(at.X, position.Y, at.Y);
+        MoveTo(new Vector3(at.X, position.Y, at.Y));
         _lastPosition = at;
         if (heading != Vector2.Zero)
         {
             TurnToward(heading);
         }
+    }
+
+    // As setting Node.Position does, with the parent's inverse kept while the parent stays where it is.
+    private void MoveTo(Vector3 position)
+    {
+        var node = Node;
+        node.LocalPosition = node.Parent == null ? position : _parentInverse.LocalPoint(node.Parent, position);
     }
 
     private void TurnToward(Vector2 heading)
