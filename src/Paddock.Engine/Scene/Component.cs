@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Paddock.Engine.Scene;
 
 /// <summary>A behaviour attached to a node; the world calls its handlers through the loop.</summary>
@@ -7,7 +9,12 @@ public abstract class Component
     public Node Node { get; internal set; } = null!;
 
     /// <summary>The world of the node; only valid while the node is in one.</summary>
-    public World World => Node.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a world.");
+    // Read by nearly every handler every step: small enough for the JIT to inline, the message built only on failure.
+    public World World
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Node.World ?? NotInWorld();
+    }
 
     /// <summary>A disabled component gets no fixed-step or frame work.</summary>
     public bool Enabled
@@ -40,7 +47,13 @@ public abstract class Component
     /// <summary>A number fixing this component's place in the world's stable update order.</summary>
     internal long Order { get; set; }
 
-    public bool IsActiveAndEnabled => Enabled && !Destroyed && Node.ActiveInHierarchy;
+    // Asked for every component every step and frame; inlined, since without profile-guided optimisation the JIT
+    // would call it.
+    public bool IsActiveAndEnabled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Enabled && !Destroyed && Node.ActiveInHierarchy;
+    }
 
     /// <summary>Runs once when the component first becomes active in a world, after every component of its tree exists.</summary>
     protected internal virtual void OnCreate()
@@ -77,6 +90,8 @@ public abstract class Component
     protected internal virtual void OnTriggerLeave(Node other)
     {
     }
+
+    private World NotInWorld() => throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a world.");
 
     /// <summary>Starts a timed routine owned by this component's node.</summary>
     public Routines.Routine StartRoutine(IEnumerator<Routines.Wait> routine) => World.Routines.Start(Node, routine);
