@@ -191,6 +191,8 @@ public sealed class Node
 
     // ---- components ----
 
+    // Components are only ever added to a node (KeptComponent relies on it).
+
     /// <summary>The component of kind T on this node, or null when absent.</summary>
     public T? Get<T>() where T : class
     {

@@ -17,7 +17,7 @@ public sealed partial class AIController
         switch (m_Params.m_TourStatus)
         {
             case AIParams.TourStatus.ON_TOURIST_POS:
-                if (m_Zone?.Get<ZoneParams>()?.IsAnimalWorking() == true)
+                if (_zone.On(m_Zone)?.IsAnimalWorking() == true)
                 {
                     StartWatch();
                     return;

@@ -54,6 +54,8 @@ public sealed partial class AIController : Component, ITriggerCharacter
 
     private NavAgent? _agent;
     private ActionController? _action;
+    // Asked for every step while the visitor waits for a show.
+    private KeptComponent<ZoneParams> _zone;
 
     public TriggerOwner CharacterKind => TriggerOwner.Tourist;
 

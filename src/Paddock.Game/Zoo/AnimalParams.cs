@@ -57,13 +57,15 @@ public sealed partial class AnimalParams : Component, ITriggerCharacter
 
     private NavAgent? _agent;
     private ActionController? _action;
+    // Asked for every step while the animal idles or sleeps.
+    private KeptComponent<ZoneParams> _zone;
     private Routine? _activation;
     private bool _missingEatPosLogged;
 
     public TriggerOwner CharacterKind => TriggerOwner.Animal;
 
     /// <summary>The zone's component, or null when the animal belongs to none.</summary>
-    public ZoneParams? Zone => m_Zone != null && !m_Zone.IsDestroyed ? m_Zone.Get<ZoneParams>() : null;
+    public ZoneParams? Zone => m_Zone != null && !m_Zone.IsDestroyed ? _zone.On(m_Zone) : null;
 
     protected override void OnCreate()
     {
