@@ -6,12 +6,25 @@ namespace Paddock.Desktop.Rendering;
 
 /// <summary>
 /// The extra placement each node's shapes are drawn with this frame: the whole-body pose of the nearest Animator
-/// above it, and the turn of every BodyPart between them about its own joint. Kept for one frame, then cleared.
+/// above it, and the turn of every BodyPart between them about its own joint. Which nodes belong to which body is
+/// kept while the world's structure stays the same (nodes added, destroyed, moved to another parent, switched on or
+/// off, components added), so a frame walks no parents and looks up no components; the placements themselves are
+/// worked out once a frame.
 /// </summary>
 public sealed class BodyMotion
 {
-    private readonly Dictionary<Node, Placed> _nodes = [];
+    // Every node asked about whose placement an animator above it may change, parents before children.
+    private readonly List<Joint> _joints = [];
+    // Each node asked about: its joint, or Still when no animator lies above it.
+    private readonly Dictionary<Node, int> _jointOf = [];
     private readonly Dictionary<Animator, Body> _bodies = [];
+    private Placed[] _placed = [];
+    // Joints whose placement this frame is known: the first this many.
+    private int _known;
+    private World? _world;
+    private int _structure;
+
+    private const int Still = -1;
 
     /// <summary>The matrix that carries a node's drawn shapes from where they stand to where they move to.</summary>
     public Matrix4x4 Of(Node node) => PlacedOf(node).Correction;
@@ -26,7 +39,7 @@ public sealed class BodyMotion
     /// <summary>Forgets this frame's placements; call once a frame after drawing.</summary>
     public void Clear()
     {
-        _nodes.Clear();
+        _known = 0;
         _bodies.Clear();
     }
 
@@ -65,28 +78,82 @@ public sealed class BodyMotion
 
     private Placed PlacedOf(Node node)
     {
-        if (_nodes.TryGetValue(node, out var known))
+        ArgumentNullException.ThrowIfNull(node);
+        ForgetIfRebuilt(node.World);
+        int joint = JointOf(node);
+        if (joint == Still)
+        {
+            return Placed.Still;
+        }
+        // Joints are listed parents first, so working them out in order finds every parent's placement known.
+        while (_known <= joint)
+        {
+            _placed[_known] = Work(_joints[_known]);
+            _known++;
+        }
+        return _placed[joint];
+    }
+
+    private void ForgetIfRebuilt(World? world)
+    {
+        // Outside a world nothing tells of a change: such a node is looked at afresh every time.
+        if (world != null && world == _world && world.StructureVersion == _structure)
+        {
+            return;
+        }
+        _world = world;
+        _structure = world?.StructureVersion ?? 0;
+        _joints.Clear();
+        _jointOf.Clear();
+        _known = 0;
+    }
+
+    // The nearest animator's node is a body's first joint; each node between it and the one asked about is another.
+    private int JointOf(Node node)
+    {
+        if (_jointOf.TryGetValue(node, out int known))
         {
             return known;
         }
-        Placed placed;
+        int joint;
         if (node.Get<Animator>() is { } animator)
         {
-            placed = animator.IsActiveAndEnabled ? new Placed(BodyOf(animator).Correction, animator) : Placed.Still;
+            joint = AddJoint(new Joint(Still, animator, null, node));
         }
         else if (node.Parent == null)
         {
-            placed = Placed.Still;
+            joint = Still;
         }
         else
         {
-            placed = PlacedOf(node.Parent);
-            if (placed.Animator != null && node.Get<BodyPart>() is { Enabled: true } part)
-            {
-                placed = placed with { Correction = Turned(node, part, placed.Animator) * placed.Correction };
-            }
+            int parent = JointOf(node.Parent);
+            joint = parent == Still ? Still : AddJoint(new Joint(parent, null, node.Get<BodyPart>(), node));
         }
-        _nodes[node] = placed;
+        _jointOf[node] = joint;
+        return joint;
+    }
+
+    private int AddJoint(Joint joint)
+    {
+        _joints.Add(joint);
+        if (_placed.Length < _joints.Count)
+        {
+            Array.Resize(ref _placed, Math.Max(16, _joints.Count * 2));
+        }
+        return _joints.Count - 1;
+    }
+
+    private Placed Work(Joint joint)
+    {
+        if (joint.Animator is { } animator)
+        {
+            return animator.IsActiveAndEnabled ? new Placed(BodyOf(animator).Correction, animator) : Placed.Still;
+        }
+        var placed = _placed[joint.Parent];
+        if (placed.Animator != null && joint.Part is { Enabled: true } part)
+        {
+            placed = placed with { Correction = Turned(joint.Node, part, placed.Animator) * placed.Correction };
+        }
         return placed;
     }
 
@@ -126,4 +193,7 @@ public sealed class BodyMotion
     }
 
     private readonly record struct Body(Matrix4x4 Correction, Matrix4x4 ToBody);
+
+    // A body's animator node (Animator set, no parent joint) or a node below it, with its BodyPart if it has one.
+    private readonly record struct Joint(int Parent, Animator? Animator, BodyPart? Part, Node Node);
 }

@@ -74,4 +74,96 @@ public class BodyMotionTests
         Assert.Equal(0.5f, plan.HipHeight, 3);
         Assert.Equal(BodyPlan.Solid, BodyMotion.PlanOf(new Node("Log").Add<Animator>()));
     }
+
+    public static TheoryData<string> SceneChanges => new()
+    {
+        "foot moved from the hip to the body",
+        "foot taken out of the body",
+        "hip destroyed",
+        "hip switched off",
+        "animator added above a still node",
+        "animator switched off",
+        "hip's part switched off",
+        "new part under the foot",
+    };
+
+    /// <summary>
+    /// Which body a node belongs to is kept from frame to frame: after each change to the scene, the kept placements
+    /// must match a fresh look at the scene (a stale one draws a foot still swinging from a hip it left).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SceneChanges))]
+    public void KeptPlacementsFollowChangesToTheScene(string change)
+    {
+        var (world, animator, hip, foot) = Walker();
+        var body = hip.Parent!;
+        var post = new Node("Post") { LocalPosition = new Vector3(-2f, 0f, 1f) };
+        world.Add(post);
+        var cap = new Node("Cap") { LocalPosition = new Vector3(0f, 1f, 0f) };
+        cap.SetParent(post, keepWorldPlacement: false);
+        animator.Play("Walk");
+        world.RunSeconds(0.25);
+        var kept = new BodyMotion();
+        Node[] asked = [body, hip, foot, post, cap];
+        foreach (var node in asked)
+        {
+            kept.Of(node);
+        }
+        kept.Clear();
+
+        Node? added = null;
+        switch (change)
+        {
+            case "foot moved from the hip to the body":
+                foot.SetParent(body);
+                break;
+            case "foot taken out of the body":
+                foot.SetParent(null);
+                break;
+            case "hip destroyed":
+                world.Destroy(hip);
+                break;
+            case "hip switched off":
+                hip.SetActive(false);
+                break;
+            case "animator added above a still node":
+                post.Add<Animator>().StateLength = 1f;
+                post.Get<Animator>()!.Play("Walk");
+                cap.Add<BodyPart>().Kind = BodyPartKind.Head;
+                break;
+            case "animator switched off":
+                animator.Enabled = false;
+                break;
+            case "hip's part switched off":
+                hip.Get<BodyPart>()!.Enabled = false;
+                break;
+            case "new part under the foot":
+                added = new Node("Toe") { LocalPosition = new Vector3(0f, -0.1f, 0.1f) };
+                added.Add<BodyPart>().Kind = BodyPartKind.Leg;
+                added.SetParent(foot, keepWorldPlacement: false);
+                break;
+        }
+        world.RunSeconds(0.1);
+
+        var fresh = new BodyMotion();
+        foreach (var node in added == null ? asked : [.. asked, added])
+        {
+            Assert.True(Near(fresh.Of(node), kept.Of(node)), $"{node.Name} after '{change}': kept {kept.Of(node)}, fresh {fresh.Of(node)}");
+        }
+    }
+
+    private static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        for (int r = 0; r < 4; r++)
+        {
+            for (int c = 0; c < 4; c++)
+            {
+                if (MathF.Abs(a[r, c] - b[r, c]) > 1e-5f)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
 }
