@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private const float CoarseBelowPixels = 10f;
 
     private readonly GpuMeshes _meshes = new();
+    private readonly KeptShapes _shapes = new();
     private readonly LitShader _shader = new();
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
@@ -79,13 +80,13 @@ public sealed class SceneRenderer : IDisposable
     {
         VertexCount = 0;
         bool growing = PopIn.AnyGrowing(world);
-        foreach (var shape in world.FindAll<Shape>())
+        foreach (ref var kept in _shapes.Of(world, _meshes))
         {
+            var shape = kept.Shape;
             if (!shape.Enabled || shape.Color.A <= 0f || (hidden != null && hidden.Contains(shape.Node)))
             {
                 continue;
             }
-            var mesh = _meshes.Get(shape.Kind, shape.Size, out var scale);
             var (correction, animator) = _motion.PlacementOf(shape.Node);
             // Most shapes belong to no moving body and nothing grows: their placement is the node's own.
             var placement = shape.Node.WorldMatrix;
@@ -97,17 +98,17 @@ public sealed class SceneRenderer : IDisposable
             {
                 placement *= PopOf(shape.Node);
             }
-            var model = shape.LocalMatrixScaledBy(scale) * placement;
+            var model = kept.LocalDrawn * placement;
             var inView = Vector3.Transform(model.Translation, view.View);
             float reach = Reach(model);
-            if (GpuMeshes.HasCoarse(shape.Kind) && PixelRadius(mesh, inView.Z, reach, view, world.Screen.Height) < CoarseBelowPixels)
+            var mesh = kept.Mesh;
+            if (kept.Coarse is { } coarse && PixelRadius(mesh, inView.Z, reach, view, world.Screen.Height) < CoarseBelowPixels)
             {
-                mesh = _meshes.Coarse(shape.Kind, shape.Size);
+                mesh = coarse;
             }
-            bool flat = GroundSurfaces.IsFlat(shape.Kind, shape.Size);
-            Add(mesh, model, shape.Color, view, flat, inView, reach);
-            var unit = scale == shape.Size ? model : shape.LocalMatrix * placement;
-            if (flat)
+            Add(mesh, model, shape.Color, view, kept.Flat, inView, reach);
+            var unit = kept.DrawnAtSize ? model : kept.LocalUnit * placement;
+            if (kept.Flat)
             {
                 _ground.Add(shape.Kind, unit);
             }

@@ -64,19 +64,7 @@ public class DrawRecordingTests
         Assert.True(recording.Meshes >= 3 && recording.Pictures >= 2, $"{recording.Meshes} mesh draws, {recording.Pictures} pictures");
         var a = Picture.Load(game);
         var b = Picture.Load(replay);
-        int differing = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var p = a.At(x, y);
-                var q = b.At(x, y);
-                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2)
-                {
-                    differing++;
-                }
-            }
-        }
+        int differing = a.Differences(b, tolerance: 2);
         Assert.True(differing == 0, $"{differing} pixels differ: {game} against {replay}");
     }
 }

@@ -104,4 +104,22 @@ public sealed class Picture
         }
         return n;
     }
+
+    /// <summary>How many pixels differ from another picture's by more than a tolerance in any colour.</summary>
+    public int Differences(Picture other, int tolerance = 0)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Assert.True(Width == other.Width && Height == other.Height, $"{Path} is {Width}×{Height}, {other.Path} {other.Width}×{other.Height}");
+        int differing = 0;
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            var p = _pixels[i];
+            var q = other._pixels[i];
+            if (Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance)
+            {
+                differing++;
+            }
+        }
+        return differing;
+    }
 }
