@@ -9,6 +9,7 @@ public sealed class Node
     private static int s_nextId;
 
     private readonly List<Node> _children = [];
+    // Only ever added to, never taken from (KeptComponent relies on it).
     private readonly List<Component> _components = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -190,8 +191,6 @@ public sealed class Node
     }
 
     // ---- components ----
-
-    // Components are only ever added to a node (KeptComponent relies on it).
 
     /// <summary>The component of kind T on this node, or null when absent.</summary>
     public T? Get<T>() where T : class
