@@ -240,8 +240,6 @@ public sealed class Node
         return component;
     }
 
-    internal void RemoveComponentsForDestroy() => _components.Clear();
-
     // ---- hierarchy ----
 
     /// <summary>Attaches this node under parent (null: a root of its world); keeps the world placement unless told not to.</summary>
