@@ -98,12 +98,13 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>
-    /// The slots on the given layers filed under a cell the bounds touch, or wide, each once; nothing, with tooWide,
-    /// when the bounds themselves cover too many cells to look up one by one (test every volume of those layers).
+    /// The slots on the given layers filed under a cell the filed slot touches, or wide, each once; nothing, with
+    /// tooWide, when the slot itself covers too many cells to look up one by one (test every volume of those layers).
     /// </summary>
-    public ReadOnlySpan<int> Near(in Aabb bounds, uint layers, out bool tooWide)
+    public ReadOnlySpan<int> Near(int slot, uint layers, out bool tooWide)
     {
-        var range = CellRange.Of(bounds);
+        // The cells it was filed under this step: worked out from the same bounds, so not worked out again.
+        var range = _filings[slot].Range;
         tooWide = range.Count > MaxCells;
         if (tooWide)
         {

@@ -444,7 +444,7 @@ public sealed partial class TriggerSystem
             var bounds = _bounds[i];
             // Only the volumes near it, on the layers it meets: a walking visitor is tested against the few places
             // beside it, not against every tip lying in the park.
-            var near = _grid.Near(bounds, _liveMeets[i] & _occupiedLayers, out bool tooWide);
+            var near = _grid.Near(i, _liveMeets[i] & _occupiedLayers, out bool tooWide);
             if (tooWide)
             {
                 TestAgainstLayers(i, ref found);
