@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Paddock.Engine;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Rendering;
@@ -22,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly KeptShapes _shapes = new();
     private readonly LitShader _shader = new();
     private readonly List<DrawItem> _opaque = [];
+    // The opaque items' drawing order.
+    private readonly List<OpaqueKey> _order = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly BodyMotion _motion = new();
     private readonly GroundSurfaces _ground = new();
@@ -43,8 +46,9 @@ public sealed class SceneRenderer : IDisposable
         Collect(world, view, hidden);
         // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it; the flat
         // ground, paths and floors last, so the depth test skips their pixels under whatever stands on them.
-        _opaque.Sort(static (a, b) => a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat)
-            : a.Mesh.VaoId != b.Mesh.VaoId ? a.Mesh.VaoId.CompareTo(b.Mesh.VaoId)
+        // The small keys are sorted, not the items they stand for: an item with its mesh and matrix is some 200 bytes.
+        _order.Sort(static (a, b) => a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat)
+            : a.Vao != b.Vao ? a.Vao.CompareTo(b.Vao)
             : a.Depth.CompareTo(b.Depth));
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
@@ -65,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
         RecordedDraw.EndWorld();
         DrawnCount = _opaque.Count + _transparent.Count;
         _opaque.Clear();
+        _order.Clear();
         _transparent.Clear();
         _motion.Clear();
     }
@@ -189,24 +194,34 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var item = new DrawItem(mesh.Mesh, model, color.ToColor(), inView.Z, model.GetDeterminant() < 0f, flat);
-        (color.A < 0.999f ? _transparent : _opaque).Add(item);
+        if (color.A < 0.999f)
+        {
+            _transparent.Add(item);
+        }
+        else
+        {
+            _order.Add(new OpaqueKey(flat, mesh.Mesh.VaoId, inView.Z, _opaque.Count));
+            _opaque.Add(item);
+        }
         VertexCount += mesh.VertexCount;
     }
 
     /// <summary>Each run of one mesh in one instanced draw; a shape that mirrors, or a mesh drawn once, alone.</summary>
     private void SubmitOpaque()
     {
+        var items = CollectionsMarshal.AsSpan(_opaque);
+        var order = CollectionsMarshal.AsSpan(_order);
         int start = 0;
-        while (start < _opaque.Count)
+        while (start < order.Length)
         {
-            uint vao = _opaque[start].Mesh.VaoId;
-            bool flat = _opaque[start].Flat;
+            uint vao = order[start].Vao;
+            bool flat = order[start].Flat;
             int end = start;
             int count = 0;
             int last = start;
-            while (end < _opaque.Count && _opaque[end].Mesh.VaoId == vao && _opaque[end].Flat == flat)
+            while (end < order.Length && order[end].Vao == vao && order[end].Flat == flat)
             {
-                var item = _opaque[end++];
+                ref readonly var item = ref items[order[end++].Index];
                 if (item.Mirrored)
                 {
                     Submit(item);
@@ -222,11 +237,11 @@ public sealed class SceneRenderer : IDisposable
             if (count == 1)
             {
                 // One shape left: a plain draw costs less than setting up instances.
-                Submit(_opaque[last]);
+                Submit(items[order[last].Index]);
             }
             else if (count > 1)
             {
-                Flush(_opaque[start].Mesh, ref count);
+                Flush(items[order[start].Index].Mesh, ref count);
             }
             start = end;
         }
@@ -238,7 +253,7 @@ public sealed class SceneRenderer : IDisposable
         count = 0;
     }
 
-    private void Submit(DrawItem item)
+    private void Submit(in DrawItem item)
     {
         if (item.Mirrored)
         {
@@ -279,6 +294,8 @@ public sealed class SceneRenderer : IDisposable
         1 => new Vector3(m.M21, m.M22, m.M23).Length(),
         _ => new Vector3(m.M31, m.M32, m.M33).Length(),
     };
+
+    private readonly record struct OpaqueKey(bool Flat, uint Vao, float Depth, int Index);
 
     private readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, Color Color, float Depth, bool Mirrored, bool Flat);
 }
