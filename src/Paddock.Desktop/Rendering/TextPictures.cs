@@ -242,8 +242,9 @@ public sealed class TextPictures : IDisposable
 
     /// <summary>
     /// The picture drawn into a render target, copied into a plain texture. Shown from a texture that is still a
-    /// render target, a line makes a software renderer finish everything queued so far before the labels are drawn,
-    /// instead of all at once when the frame ends (measured: about 0.5 ms a frame of the full park).
+    /// render target, a line made the software renderer finish everything queued so far before the labels were drawn,
+    /// and raster the rest after it instead of all at once when the frame ends (measured on the full park: the end of
+    /// a frame 0.4–0.7 ms longer than a replay of the same calls from copies; after, within 0.1 ms of it).
     /// </summary>
     private static Picture Settled(RenderTexture2D target, int margin, Vector2 measured)
     {
