@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Paddock.Engine.Animation;
 using Paddock.Engine.Scene;
 
@@ -18,6 +19,8 @@ public sealed class BodyMotion
     // Each node asked about: its joint, or Still when no animator lies above it.
     private readonly Dictionary<Node, int> _jointOf = [];
     private readonly Dictionary<Animator, Body> _bodies = [];
+    // The parts each body's plan is read from, body after body (a range per first joint).
+    private readonly List<(Node Node, BodyPart Part)> _planParts = [];
     private Placed[] _placed = [];
     // Joints whose placement this frame is known: the first this many.
     private int _known;
@@ -48,32 +51,47 @@ public sealed class BodyMotion
     {
         ArgumentNullException.ThrowIfNull(animator);
         Matrix4x4.Invert(animator.Node.WorldMatrix, out var toBody);
+        var parts = new List<(Node, BodyPart)>();
+        AddPlanParts(animator.Node, parts);
+        return Plan(CollectionsMarshal.AsSpan(parts), toBody);
+    }
+
+    // The parts a body's plan is read from: every switched-on node below it, short of another body, with a BodyPart.
+    private static void AddPlanParts(Node node, List<(Node, BodyPart)> parts)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.ActiveSelf || child.Get<Animator>() != null)
+            {
+                continue;
+            }
+            if (child.Get<BodyPart>() is { } part)
+            {
+                parts.Add((child, part));
+            }
+            AddPlanParts(child, parts);
+        }
+    }
+
+    private static BodyPlan Plan(ReadOnlySpan<(Node Node, BodyPart Part)> parts, Matrix4x4 toBody)
+    {
         bool hasLegs = false, hasHead = false;
         float hip = float.MaxValue;
-        Visit(animator.Node);
-        return new BodyPlan(hasLegs, hasLegs ? MathF.Max(hip, 0f) : 0f, hasHead);
-
-        void Visit(Node node)
+        foreach (var (node, part) in parts)
         {
-            for (int i = 0; i < node.ChildCount; i++)
+            if (!part.Enabled)
             {
-                var child = node.GetChild(i);
-                if (!child.ActiveSelf || child.Get<Animator>() != null)
-                {
-                    continue;
-                }
-                if (child.Get<BodyPart>() is { Enabled: true } part)
-                {
-                    if (part.Kind == BodyPartKind.Leg)
-                    {
-                        hasLegs = true;
-                        hip = MathF.Min(hip, Vector3.Transform(child.Position, toBody).Y);
-                    }
-                    hasHead |= part.Kind == BodyPartKind.Head;
-                }
-                Visit(child);
+                continue;
             }
+            if (part.Kind == BodyPartKind.Leg)
+            {
+                hasLegs = true;
+                hip = MathF.Min(hip, Vector3.Transform(node.Position, toBody).Y);
+            }
+            hasHead |= part.Kind == BodyPartKind.Head;
         }
+        return new BodyPlan(hasLegs, hasLegs ? MathF.Max(hip, 0f) : 0f, hasHead);
     }
 
     private Placed PlacedOf(Node node)
@@ -105,6 +123,7 @@ public sealed class BodyMotion
         _structure = world?.StructureVersion ?? 0;
         _joints.Clear();
         _jointOf.Clear();
+        _planParts.Clear();
         _known = 0;
     }
 
@@ -118,7 +137,9 @@ public sealed class BodyMotion
         int joint;
         if (node.Get<Animator>() is { } animator)
         {
-            joint = AddJoint(new Joint(Still, animator, null, node));
+            int first = _planParts.Count;
+            AddPlanParts(node, _planParts);
+            joint = AddJoint(new Joint(Still, animator, null, node, first, _planParts.Count - first));
         }
         else if (node.Parent == null)
         {
@@ -127,7 +148,7 @@ public sealed class BodyMotion
         else
         {
             int parent = JointOf(node.Parent);
-            joint = parent == Still ? Still : AddJoint(new Joint(parent, null, node.Get<BodyPart>(), node));
+            joint = parent == Still ? Still : AddJoint(new Joint(parent, null, node.Get<BodyPart>(), node, 0, 0));
         }
         _jointOf[node] = joint;
         return joint;
@@ -147,7 +168,7 @@ public sealed class BodyMotion
     {
         if (joint.Animator is { } animator)
         {
-            return animator.IsActiveAndEnabled ? new Placed(BodyOf(animator).Correction, animator) : Placed.Still;
+            return animator.IsActiveAndEnabled ? new Placed(BodyOf(animator, joint).Correction, animator) : Placed.Still;
         }
         var placed = _placed[joint.Parent];
         if (placed.Animator != null && joint.Part is { Enabled: true } part)
@@ -159,9 +180,10 @@ public sealed class BodyMotion
 
     private Matrix4x4 Turned(Node node, BodyPart part, Animator animator)
     {
-        var body = BodyOf(animator);
+        // A part's body was worked out with its first joint, which comes before the part's.
+        var body = _bodies[animator];
         bool front = Vector3.Transform(node.Position, body.ToBody).Z > 0.05f;
-        var pose = LimbMotion.PoseOf(animator, PartPlacement.Of(part, front));
+        var pose = LimbMotion.PoseOf(animator, body.Current, body.Previous, PartPlacement.Of(part, front));
         if (pose.IsRest)
         {
             return Matrix4x4.Identity;
@@ -171,7 +193,7 @@ public sealed class BodyMotion
         return Matrix4x4.Invert(joint, out var inverse) ? inverse * pose.Matrix * joint : Matrix4x4.Identity;
     }
 
-    private Body BodyOf(Animator animator)
+    private Body BodyOf(Animator animator, Joint root)
     {
         if (_bodies.TryGetValue(animator, out var body))
         {
@@ -179,10 +201,13 @@ public sealed class BodyMotion
         }
         var pivot = animator.Node.WorldMatrix;
         bool invertible = Matrix4x4.Invert(pivot, out var inverse);
-        var pose = ProceduralMotion.PoseOf(animator, PlanOf(animator));
+        var plan = Plan(CollectionsMarshal.AsSpan(_planParts).Slice(root.PlanFirst, root.PlanCount), inverse);
+        var pose = ProceduralMotion.PoseOf(animator, plan);
         // Into the animated node's local space, pose there, and back out; a body scaled to nothing stays as it is.
         var correction = pose.IsRest || !invertible ? Matrix4x4.Identity : inverse * pose.Matrix * pivot;
-        body = new Body(correction, inverse);
+        // Every part of the body reads the same states: their names are read once.
+        var previous = animator.IsFading ? StateMotion.Of(animator.PreviousState) : default;
+        body = new Body(correction, inverse, StateMotion.Of(animator.CurrentState), previous);
         _bodies[animator] = body;
         return body;
     }
@@ -192,8 +217,9 @@ public sealed class BodyMotion
         public static readonly Placed Still = new(Matrix4x4.Identity, null);
     }
 
-    private readonly record struct Body(Matrix4x4 Correction, Matrix4x4 ToBody);
+    private readonly record struct Body(Matrix4x4 Correction, Matrix4x4 ToBody, StateMotion Current, StateMotion Previous);
 
-    // A body's animator node (Animator set, no parent joint) or a node below it, with its BodyPart if it has one.
-    private readonly record struct Joint(int Parent, Animator? Animator, BodyPart? Part, Node Node);
+    // A body's animator node (Animator set, no parent joint, the range of its plan's parts) or a node below it, with
+    // its BodyPart if it has one.
+    private readonly record struct Joint(int Parent, Animator? Animator, BodyPart? Part, Node Node, int PlanFirst, int PlanCount);
 }

@@ -20,21 +20,34 @@ public static class LimbMotion
     public static MotionPose PoseOf(Animator animator, PartPlacement part)
     {
         ArgumentNullException.ThrowIfNull(animator);
-        var current = Pose(animator.CurrentState, animator.StateTime, animator.StateLength, part);
+        var previous = animator.IsFading ? StateMotion.Of(animator.PreviousState) : default;
+        return PoseOf(animator, StateMotion.Of(animator.CurrentState), previous, part);
+    }
+
+    /// <summary>As the other PoseOf, with the animator's states already read (every part of a body shares them).</summary>
+    public static MotionPose PoseOf(Animator animator, StateMotion current, StateMotion previous, PartPlacement part)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        var now = Pose(current, animator.StateTime, animator.StateLength, part);
         if (!animator.IsFading)
         {
-            return current;
+            return now;
         }
-        var previous = Pose(animator.PreviousState, animator.PreviousStateTime, animator.StateLength, part);
-        return MotionPose.Blend(previous, current, animator.FadeWeight);
+        var before = Pose(previous, animator.PreviousStateTime, animator.StateLength, part);
+        return MotionPose.Blend(before, now, animator.FadeWeight);
     }
 
     /// <summary>The pose of a part in a state at a time into it; cycleSeconds is the length of one stride, nod or hop.</summary>
     public static MotionPose Pose(string state, float time, float cycleSeconds, PartPlacement part)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var kind = ProceduralMotion.Classify(state);
-        bool carrying = ProceduralMotion.IsCarrying(state);
+        return Pose(StateMotion.Of(state), time, cycleSeconds, part);
+    }
+
+    private static MotionPose Pose(StateMotion state, float time, float cycleSeconds, PartPlacement part)
+    {
+        var kind = state.Kind;
+        bool carrying = state.Carrying;
         float cycle = ProceduralMotion.Cycle(cycleSeconds);
         float phase = time / cycle * 2f * MathF.PI;
         float degrees = part.Kind switch
@@ -127,4 +140,10 @@ public static class LimbMotion
 
     private static MotionPose Turn(Vector3 axis, float degrees) =>
         degrees == 0f ? MotionPose.Rest : new MotionPose(Vector3.Zero, Quaternion.CreateFromAxisAngle(axis, degrees * Deg), Vector3.One);
+}
+
+/// <summary>What an animation state's name says to the limbs: the motion it plays and whether a load is carried.</summary>
+public readonly record struct StateMotion(MotionKind Kind, bool Carrying)
+{
+    public static StateMotion Of(string state) => new(ProceduralMotion.Classify(state), ProceduralMotion.IsCarrying(state));
 }

@@ -85,6 +85,8 @@ public class BodyMotionTests
         "animator switched off",
         "hip's part switched off",
         "new part under the foot",
+        "lying down, a lower leg added",
+        "lying down, the leg switched off",
     };
 
     /// <summary>
@@ -136,6 +138,16 @@ public class BodyMotionTests
                 break;
             case "hip's part switched off":
                 hip.Get<BodyPart>()!.Enabled = false;
+                break;
+            case "lying down, a lower leg added":
+                added = new Node("LegR") { LocalPosition = new Vector3(0.12f, 0.3f, 0f) };
+                added.Add<BodyPart>().Kind = BodyPartKind.Leg;
+                added.SetParent(body, keepWorldPlacement: false);
+                animator.Play("Rest");
+                break;
+            case "lying down, the leg switched off":
+                hip.SetActive(false);
+                animator.Play("Rest");
                 break;
             case "new part under the foot":
                 added = new Node("Toe") { LocalPosition = new Vector3(0f, -0.1f, 0.1f) };
