@@ -52,9 +52,10 @@ public struct KeptShape(Shape shape)
 
     public Shape Shape { get; } = shape;
 
-    /// <summary>The mesh it is drawn with near enough, and the coarser one for when it is small on the screen (if any).</summary>
+    /// <summary>The mesh it is drawn with.</summary>
     public GpuMesh Mesh { get; private set; }
 
+    /// <summary>The coarser mesh of a round kind, for when it is small on the screen; null for the others.</summary>
     public GpuMesh? Coarse { get; private set; }
 
     /// <summary>The mesh's placement inside the node at the scale the mesh is drawn with.</summary>
