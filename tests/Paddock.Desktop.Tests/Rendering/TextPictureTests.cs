@@ -18,13 +18,7 @@ public class TextPictureTests
     [WindowFact]
     public void APictureLooksLikeTheTextDrawnDirectlyAndIsMadeOnlyWhenTheLineChanges()
     {
-        if (!WindowHarness.HasDisplay)
-        {
-            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "text pictures");
-        try
+        InWindow(() =>
         {
             using var text = new TextDrawer();
             using var pictures = new TextPictures(text);
@@ -56,24 +50,14 @@ public class TextPictureTests
             }
             Assert.Equal(2, pictures.Made);
             Assert.Equal(1, pictures.Count);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]
     public void MadeBetweenFramesANewLineShowsAsGlyphsFirstAndAsItsPictureFromTheNextFrame()
     {
         // Made in the middle of a frame, a picture stalls a software renderer until all drawn so far is finished.
-        if (!WindowHarness.HasDisplay)
-        {
-            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "text pictures");
-        try
+        InWindow(() =>
         {
             using var text = new TextDrawer();
             using var pictures = new TextPictures(text) { MakeBetweenFrames = true };
@@ -110,23 +94,13 @@ public class TextPictureTests
             }, read: false);
             Frame(pictures, pictures.MakePending, read: false);
             Assert.Equal(2, pictures.Made);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]
     public void ALinePreparedBehindTheMaskDrawsNothingAndShowsAsItsPictureTheFirstTimeItIsDrawn()
     {
-        if (!WindowHarness.HasDisplay)
-        {
-            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "text pictures");
-        try
+        InWindow(() =>
         {
             using var text = new TextDrawer();
             using var pictures = new TextPictures(text) { MakeBetweenFrames = true };
@@ -152,6 +126,20 @@ public class TextPictureTests
             }
             Frame(pictures, () => pictures.Draw("Pandas 600", at, 30f, s_white, s_outline), read: false);
             Assert.Equal(1, pictures.Made);
+        });
+    }
+
+    private static void InWindow(Action test)
+    {
+        if (!WindowHarness.HasDisplay)
+        {
+            throw new InvalidOperationException("CI=true but there is no DISPLAY.");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "text pictures");
+        try
+        {
+            test();
         }
         finally
         {
