@@ -22,56 +22,45 @@ public sealed partial class TriggerSystem
     private int _tagLayersVersion;
 
     /// <summary>Whether volumes on layers a and b are tested against each other.</summary>
-    public bool LayersMeet(int a, int b)
-    {
-        CheckLayer(a);
-        CheckLayer(b);
-        return (_meets[a] & (1u << b)) != 0;
-    }
+    public bool LayersMeet(int a, int b) => Holds(_meets, a, b);
 
     /// <summary>Makes layers a and b meet or not (both ways); pairs that no longer meet leave at the next step.</summary>
     public void SetLayersMeet(int a, int b, bool meet)
     {
-        CheckLayer(a);
-        CheckLayer(b);
-        if (meet)
-        {
-            _meets[a] |= 1u << b;
-            _meets[b] |= 1u << a;
-        }
-        else
-        {
-            _meets[a] &= ~(1u << b);
-            _meets[b] &= ~(1u << a);
-        }
+        Set(_meets, a, b, meet);
         _layersChanged = true;
     }
 
     /// <summary>Whether a pair of volumes on layers a and b is told every step that it still overlaps.</summary>
-    public bool LayersStay(int a, int b)
-    {
-        CheckLayer(a);
-        CheckLayer(b);
-        return (_stays[a] & (1u << b)) != 0;
-    }
+    public bool LayersStay(int a, int b) => Holds(_stays, a, b);
 
     /// <summary>
     /// Whether pairs on layers a and b that keep overlapping are told so every step (both ways). Off where no handler
     /// of either side does anything on a stay: they still enter and leave, and a step does not deliver their stays.
     /// </summary>
-    public void SetLayersStay(int a, int b, bool stay)
+    public void SetLayersStay(int a, int b, bool stay) => Set(_stays, a, b, stay);
+
+    // A symmetric matrix of layer pairs, one row of bits a layer.
+    private static bool Holds(uint[] matrix, int a, int b)
     {
         CheckLayer(a);
         CheckLayer(b);
-        if (stay)
+        return (matrix[a] & (1u << b)) != 0;
+    }
+
+    private static void Set(uint[] matrix, int a, int b, bool on)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (on)
         {
-            _stays[a] |= 1u << b;
-            _stays[b] |= 1u << a;
+            matrix[a] |= 1u << b;
+            matrix[b] |= 1u << a;
         }
         else
         {
-            _stays[a] &= ~(1u << b);
-            _stays[b] &= ~(1u << a);
+            matrix[a] &= ~(1u << b);
+            matrix[b] &= ~(1u << a);
         }
     }
 
