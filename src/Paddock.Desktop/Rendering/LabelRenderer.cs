@@ -1,4 +1,6 @@
 using Paddock.Engine;
+using Paddock.Engine.Rendering;
+using Raylib_cs;
 
 namespace Paddock.Desktop.Rendering;
 
@@ -28,8 +30,8 @@ public sealed class LabelRenderer
         {
             return;
         }
-        var color = label.Color with { A = item.Alpha };
-        _pictures.DrawCentered(label.Text, item.Position, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
+        var (color, outline) = ColorsOf(item, label);
+        _pictures.DrawCentered(label.Text, item.Position, item.FontPixels, color, outline);
     }
 
     /// <summary>Has the picture of a label hidden this frame made, as <see cref="Draw"/> would show it.</summary>
@@ -40,7 +42,11 @@ public sealed class LabelRenderer
         {
             return;
         }
-        var color = label.Color with { A = item.Alpha };
-        _pictures.Prepare(label.Text, item.FontPixels, color.ToColor(), s_outline.ToColor(item.Alpha));
+        var (color, outline) = ColorsOf(item, label);
+        _pictures.Prepare(label.Text, item.FontPixels, color, outline);
     }
+
+    // The label's own colour and the outline, both at the item's opacity.
+    private static (Color Color, Color Outline) ColorsOf(WorldUiItem item, WorldLabel label) =>
+        ((label.Color with { A = item.Alpha }).ToColor(), s_outline.ToColor(item.Alpha));
 }
