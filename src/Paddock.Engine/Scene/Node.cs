@@ -56,8 +56,9 @@ public sealed class Node
         get => _name;
         set
         {
+            var old = _name;
             _name = value;
-            World?.StructureChanged();
+            World?.Renamed(this, old);
         }
     }
 

@@ -270,6 +270,10 @@ public sealed partial class World
 
     private void SetWorld(Node node)
     {
+        if (node.World != this && !node.IsDestroyed)
+        {
+            FileName(node);
+        }
         node.World = this;
         foreach (var c in node.Components)
         {
@@ -283,6 +287,10 @@ public sealed partial class World
 
     private void ClearWorld(Node node)
     {
+        if (node.World == this)
+        {
+            UnfileName(node, node.Name);
+        }
         node.World = null;
         foreach (var child in node.Children)
         {
@@ -385,6 +393,7 @@ public sealed partial class World
             }
         }
         node.IsDestroyed = true;
+        UnfileName(node, node.Name);
         StructureChanged();
         Routines.EndOwnedBy(node);
         Tweens.KillAll(node, complete: false);

@@ -8,6 +8,9 @@ public sealed partial class World
 {
     private readonly Dictionary<string, (int Version, Node? Node)> _foundByName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, (int Version, Component? Component)> _foundByType = [];
+    // Every node of this world by name, destroyed ones left out. A name that only one node carries is answered without
+    // walking the tree: the script's walks ask for their targets while visitors come and go, so the tree keeps changing.
+    private readonly Dictionary<string, HashSet<Node>> _nodesByName = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Changes whenever what a search could find may change: a node or component joins or leaves, is destroyed,
@@ -28,17 +31,90 @@ public sealed partial class World
         {
             return found.Node;
         }
-        Node? node = null;
-        foreach (var root in _roots)
-        {
-            node = FindActive(root, name);
-            if (node != null)
-            {
-                break;
-            }
-        }
+        var node = OnlyActiveNamed(name, out bool several) ?? (several ? FindInTree(name) : null);
         _foundByName[name] = (StructureVersion, node);
         return node;
+    }
+
+    /// <summary>The one node of that name that is active in the tree; null with several set when more than one is.</summary>
+    private Node? OnlyActiveNamed(string name, out bool several)
+    {
+        several = false;
+        Node? only = null;
+        if (!_nodesByName.TryGetValue(name, out var named))
+        {
+            return null;
+        }
+        foreach (var node in named)
+        {
+            if (!ActiveAllTheWayUp(node))
+            {
+                continue;
+            }
+            if (only != null)
+            {
+                several = true;
+                return null;
+            }
+            only = node;
+        }
+        return only;
+    }
+
+    /// <summary>What the depth-first search would let through: the node and each parent switched on and not destroyed.</summary>
+    private static bool ActiveAllTheWayUp(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (!n.ActiveSelf || n.IsDestroyed)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private Node? FindInTree(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var node = FindActive(root, name);
+            if (node != null)
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Files a node that joined this world under its name.</summary>
+    private void FileName(Node node)
+    {
+        if (!_nodesByName.TryGetValue(node.Name, out var named))
+        {
+            named = [];
+            _nodesByName.Add(node.Name, named);
+        }
+        named.Add(node);
+    }
+
+    /// <summary>Takes a node out from under a name; an emptied set stays, for the next node of that name.</summary>
+    private void UnfileName(Node node, string name)
+    {
+        if (_nodesByName.TryGetValue(name, out var named))
+        {
+            named.Remove(node);
+        }
+    }
+
+    internal void Renamed(Node node, string oldName)
+    {
+        StructureChanged();
+        if (!node.IsDestroyed)
+        {
+            UnfileName(node, oldName);
+            FileName(node);
+        }
     }
 
     /// <summary>The first active component of kind T in the world, or null.</summary>

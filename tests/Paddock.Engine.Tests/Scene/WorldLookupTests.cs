@@ -197,4 +197,93 @@ public class WorldLookupTests
         Assert.Equal(0, bytes);
         Assert.True(found > 0);
     }
+
+    // Find answers a name carried by one node without walking the tree, so its answer is checked against a plain
+    // depth-first search after every kind of change that moves a name in or out of reach: nodes of the same name in
+    // and out of reach, renames either way, destroying, moving under a switched-off node or to another world.
+    [Fact]
+    public void FindAnswersWhatADepthFirstSearchFindsAfterEveryChange()
+    {
+        var world = new World();
+        var other = new World();
+        var park = world.Add(new Node("Park"));
+        var pen = Child(park, "Pen");
+        var target = Child(pen, "Target");
+        var gate = Child(park, "Gate");
+        var twin = Child(gate, "Twin");
+        var names = new[] { "Park", "Pen", "Target", "Gate", "Twin", "Renamed", "Nowhere" };
+        var changes = new (string What, Action Do)[]
+        {
+            ("a second Target after the first", () => Child(gate, "Target")),
+            ("the first Target's pen switched off", () => pen.SetActive(false)),
+            ("the pen back on", () => pen.SetActive(true)),
+            ("another Target as a root", () => world.Add(new Node("Target"))),
+            ("the twin renamed Target", () => twin.Name = "Target"),
+            ("the twin renamed away", () => twin.Name = "Renamed"),
+            ("the first Target destroyed", () => world.Destroy(target)),
+            ("the gate and its Target destroyed", () => world.Destroy(gate)),
+            ("a Target under a node that is off", () => Child(Off(world), "Target")),
+            ("the pen moved to another world", () => pen.SetParent(other.Add(new Node("Elsewhere")))),
+            ("a renamed node moved back", () => { pen.Name = "Target"; pen.SetParent(park); }),
+            ("the park switched off", () => park.SetActive(false)),
+        };
+
+        foreach (var (what, change) in changes)
+        {
+            foreach (var name in names)
+            {
+                world.Find(name);
+            }
+            change();
+            foreach (var name in names)
+            {
+                Assert.True(ReferenceEquals(SearchedFor(world, name), world.Find(name)), $"{name} after {what}");
+            }
+        }
+    }
+
+    private static Node Child(Node parent, string name)
+    {
+        var node = new Node(name);
+        node.SetParent(parent);
+        return node;
+    }
+
+    private static Node Off(World world)
+    {
+        var node = world.Add(new Node("Off"));
+        node.SetActive(false);
+        return node;
+    }
+
+    private static Node? SearchedFor(World world, string name)
+    {
+        Node? Walk(Node node)
+        {
+            if (!node.ActiveSelf || node.IsDestroyed)
+            {
+                return null;
+            }
+            if (node.Name == name)
+            {
+                return node;
+            }
+            foreach (var child in node.Children)
+            {
+                if (Walk(child) is { } found)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+        foreach (var root in world.Roots)
+        {
+            if (Walk(root) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 }
