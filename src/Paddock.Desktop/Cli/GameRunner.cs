@@ -20,10 +20,7 @@ public static class GameRunner
         {
             throw new NoDisplayException(noDisplay);
         }
-        if (!run.Headless)
-        {
-            StartCollections.Hold();
-        }
+        StartCollections.Hold();
         // The content and the store are read on another thread while the window opens: the slowest parts of a start.
         // Bad content still stops the run before the store is opened; SQLite itself is readied beside the content.
         // A thread of its own: the first use of the thread pool (which the content's files then go to) takes some

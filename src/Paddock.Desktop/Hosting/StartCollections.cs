@@ -3,9 +3,10 @@ using System.Runtime;
 namespace Paddock.Desktop.Hosting;
 
 /// <summary>
-/// A window start allocates some 30 MB on several threads at once (the content's files and trees, the store, the
-/// world); the collections that ran in the middle of it paused every thread for 35–45 ms in all. The collector is
-/// asked to stay out until the world stands; the collection that follows runs behind the start-up mask.
+/// A start allocates some 30 MB on several threads at once (the content's files and trees, the store, the world); the
+/// collections that ran in the middle of it paused every thread for 35–45 ms in a window start, and 17–26 ms of a
+/// headless one (a 3000 s headless run spends about 0.1 s starting). The collector is asked to stay out until the world
+/// stands; in a window the collection that follows runs behind the start-up mask.
 /// </summary>
 public static class StartCollections
 {

@@ -3,7 +3,7 @@ using Paddock.Desktop.Hosting;
 
 namespace Paddock.Desktop.Tests.Program;
 
-// A window start holds the collector off until the world stands; letting it go must leave the collector as usual,
+// A start holds the collector off until the world stands; letting it go must leave the collector as usual,
 // also when the start allocated past the room it asked for and the collector took over on its own.
 public class StartCollectionsTests
 {
