@@ -9,8 +9,10 @@ namespace Paddock.Bench;
 /// </summary>
 public static class GameBench
 {
-    private const int Runs = 5;
-    private const int WindowRuns = 3;
+    // The runs of one bench spread widely on a shared machine (the bought park's from 1116x to 1704x in one bench, the
+    // render ratio from 0.86 to 0.96): seven headless and five window runs keep one slow run from moving the median.
+    private const int Runs = 7;
+    private const int WindowRuns = 5;
     private const int Width = 540;
     private const int Height = 960;
 
