@@ -22,7 +22,8 @@ public sealed class Node
     // (the trigger step asks for every volume every step).
     private bool _activeInTree = true;
     private string _name;
-    // Mirrors _children.Count so marking a leaf dirty never touches the list (a cache miss per moved node).
+    // Mirrors _children.Count so marking a leaf dirty or asking for the count never touches the list (a cache miss
+    // per node).
     private int _childCount;
     // Told whenever the node may have moved, switched on or off, changed its tag or its world (trigger volumes).
     private List<INodeWatcher>? _watchers;
@@ -94,7 +95,13 @@ public sealed class Node
 
     public ListView<Node> Children => new(_children);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
+
+    /// <summary>
+    /// Changes whenever a child is added to this node or taken from it (moved elsewhere, destroyed), so a reader that
+    /// kept something found among the children (a place's animal, a slot's first child) knows when to look again.
+    /// </summary>
+    public int ChildrenVersion { get; private set; }
 
     public ListView<Component> Components => new(_components);
 
@@ -277,6 +284,7 @@ public sealed class Node
         {
             parent._children.Add(this);
             parent._childCount = parent._children.Count;
+            parent.ChildrenVersion++;
         }
         RefreshActiveInTree();
         // A root's flag is not kept up to date, so set it outright rather than through MarkWorldDirty.
@@ -338,6 +346,7 @@ public sealed class Node
     {
         _children.Remove(child);
         _childCount = _children.Count;
+        ChildrenVersion++;
     }
 
     // ---- transform ----

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paddock.Engine.Scene;
 using Paddock.Game.Common;
 
@@ -132,7 +133,13 @@ public sealed partial class ZoneParams : Component
             return null;
         }
         var root = m_AnimalRoots[index];
-        return root != null && !root.IsDestroyed && root.ChildCount > 0 ? root.GetChild(0).Get<AnimalParams>() : null;
+        if (root == null || root.IsDestroyed)
+        {
+            return null;
+        }
+        ref var kept = ref KeptAt(ref _animals, m_AnimalRoots.Length, index);
+        var animal = kept.Node.Of(root);
+        return animal == null ? null : kept.Params.On(animal);
     }
 
     /// <summary>The food slot of animal place index (child 0 of its food root), or null.</summary>
@@ -143,6 +150,31 @@ public sealed partial class ZoneParams : Component
             return null;
         }
         var root = m_FoodRoots[index];
-        return root != null && !root.IsDestroyed && root.ChildCount > 0 ? root.GetChild(0) : null;
+        return root != null && !root.IsDestroyed ? KeptAt(ref _foodSlots, m_FoodRoots.Length, index).Of(root) : null;
+    }
+
+    // Each place's animal and food slot as last found, kept while the place's children stay the same: a sleeping
+    // animal asks for its slot and every waiting visitor for each animal of its zone every step, while the places
+    // change only when an animal moves in or food is put down.
+    private KeptAnimal[] _animals = [];
+    private KeptFirstChild[] _foodSlots = [];
+
+    // The kept entry of place index, for a list of places of this length (a list replaced by another of another
+    // length starts afresh).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T KeptAt<T>(ref T[] kept, int places, int index)
+        where T : struct
+    {
+        if (kept.Length != places)
+        {
+            kept = new T[places];
+        }
+        return ref kept[index];
+    }
+
+    private struct KeptAnimal
+    {
+        public KeptFirstChild Node;
+        public KeptComponent<AnimalParams> Params;
     }
 }

@@ -1,5 +1,7 @@
+using Paddock.Engine.Scene;
 using Paddock.Game.Common;
 using Paddock.Game.Food;
+using Paddock.Game.Zoo;
 using static Paddock.Game.Common.AnimalStates;
 
 namespace Paddock.Game.Tests.Zoo.Zones;
@@ -112,4 +114,69 @@ public class ZoneQuestionTests
         Assert.Null(zone.HaveFoodForAnimal(7));
         Assert.Null(zone.HaveFoodForAnimal(-1));
     }
+
+    // The zone keeps each place's animal and food slot between questions; its answers must stay those of the tree as it
+    // is now while food comes and goes, animals move in and out, a slot is replaced and the place lists are swapped.
+    [Fact]
+    public void TheZonesAnswersFollowItsPlacesAsTheyChange()
+    {
+        var world = ZoneBuilder.NewWorld();
+        var zone = ZoneBuilder.Place(world, new ZoneShape());
+        zone.AddNewAnimal();
+        var stray = ZoneBuilder.Animal("Stray", new ZoneShape());
+        world.Add(stray);
+        Node? food = null;
+        var steps = new List<(string What, Action? Change)>
+        {
+            ("as built", null),
+            ("animal 0 performs", () => ZoneBuilder.AnimalOf(zone, 0).m_State = AniStatus.WORK),
+            ("food put in slot 1", () => food = ZoneBuilder.PutFood(zone, 1)),
+            ("the food eaten", () => world.Destroy(food!)),
+            ("food put in slot 1 again", () => food = ZoneBuilder.PutFood(zone, 1)),
+            ("the food carried off", () => food!.SetParent(null)),
+            ("animal 0 moved out", () => zone.m_AnimalRoots[0].GetChild(0).SetParent(null)),
+            ("another animal moved into place 0", () => stray.SetParent(zone.m_AnimalRoots[0])),
+            ("it performs", () => stray.Get<AnimalParams>()!.m_State = AniStatus.WORK),
+            ("the slot of place 2 destroyed", () => world.Destroy(zone.FoodSlot(2)!)),
+            ("a new slot for place 2", () => ZoneBuilder.Child(zone.m_FoodRoots[2], "NewSlot")),
+            ("food in the new slot", () => food = ZoneBuilder.PutFood(zone, 2)),
+            ("the place lists swapped round", () =>
+            {
+                zone.m_AnimalRoots = [zone.m_AnimalRoots[2], zone.m_AnimalRoots[1], zone.m_AnimalRoots[0]];
+                zone.m_FoodRoots = [zone.m_FoodRoots[2], zone.m_FoodRoots[1], zone.m_FoodRoots[0]];
+            }),
+            ("the place lists cut short", () =>
+            {
+                zone.m_AnimalRoots = [zone.m_AnimalRoots[2]];
+                zone.m_FoodRoots = [zone.m_FoodRoots[2]];
+            }),
+            ("its place destroyed", () => world.Destroy(zone.m_AnimalRoots[0])),
+        };
+
+        foreach (var (what, change) in steps)
+        {
+            change?.Invoke();
+            for (int i = -1; i <= 3; i++)
+            {
+                Assert.True(ReferenceEquals(AnimalInTree(zone, i), zone.AnimalAt(i)), $"{what}: animal {i}");
+                Assert.True(ReferenceEquals(SlotInTree(zone, i), zone.FoodSlot(i)), $"{what}: slot {i}");
+                var slot = SlotInTree(zone, i);
+                var item = slot != null && slot.ChildCount > 0 ? slot.GetChild(0) : null;
+                Assert.True(ReferenceEquals(item, zone.HaveFoodForAnimal(i)), $"{what}: food {i}");
+            }
+            bool working = Enumerable.Range(0, zone.m_AnimalRoots.Length).Any(i => AnimalInTree(zone, i)?.m_State == AniStatus.WORK);
+            Assert.True(working == zone.IsAnimalWorking(), $"{what}: performing");
+        }
+    }
+
+    // What the questions answer, read from the tree itself.
+    private static AnimalParams? AnimalInTree(ZoneParams zone, int i) =>
+        i >= 0 && i < zone.m_AnimalRoots.Length && zone.m_AnimalRoots[i] is { IsDestroyed: false, ChildCount: > 0 } root
+            ? root.GetChild(0).Get<AnimalParams>()
+            : null;
+
+    private static Node? SlotInTree(ZoneParams zone, int i) =>
+        i >= 0 && i < zone.m_FoodRoots.Length && zone.m_FoodRoots[i] is { IsDestroyed: false, ChildCount: > 0 } root
+            ? root.GetChild(0)
+            : null;
 }
