@@ -17,6 +17,9 @@ public sealed class Node
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    // Every child is dirty (so every node below): marking the children again would change nothing. Cleared when a
+    // child works its transform out; a child added is dirty.
+    private bool _childrenDirty;
     private bool _activeSelf = true;
     // This node and every parent switched on; kept up to date by SetActive and SetParent, so asking reads one field
     // (the trigger step asks for every volume every step).
@@ -523,9 +526,11 @@ public sealed class Node
         MarkChildrenDirty();
     }
 
+    // A walker moves every step while nothing reads the nodes of its body: its children are still dirty from the
+    // last step, and walking them again would touch every one for nothing.
     private void MarkChildrenDirty()
     {
-        if (_childCount == 0)
+        if (_childCount == 0 || _childrenDirty)
         {
             return;
         }
@@ -533,6 +538,7 @@ public sealed class Node
         {
             c.MarkWorldDirty();
         }
+        _childrenDirty = true;
     }
 
     // Only for a child: a root's world transform is never cached.
@@ -546,6 +552,7 @@ public sealed class Node
         _worldMatrix = LocalMatrix * parent.WorldMatrix;
         _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         _worldDirty = false;
+        parent._childrenDirty = false;
     }
 
     // ---- watchers ----
