@@ -28,8 +28,11 @@ public sealed class Node
     // Mirrors _children.Count so marking a leaf dirty or asking for the count never touches the list (a cache miss
     // per node).
     private int _childCount;
-    // Told whenever the node may have moved, switched on or off, changed its tag or its world (trigger volumes).
-    private List<INodeWatcher>? _watchers;
+    // Told whenever the node may have moved, switched on or off, changed its tag or its world (trigger volumes,
+    // obstacles), in the order they were added. Nearly every watched node has one (its volume), kept in a field of
+    // its own so that telling it reads no list: a walker tells its volume every step.
+    private INodeWatcher? _watcher;
+    private List<INodeWatcher>? _moreWatchers;
     private string _tag;
     private World? _world;
 
@@ -557,20 +560,48 @@ public sealed class Node
 
     // ---- watchers ----
 
-    internal void AddWatcher(INodeWatcher watcher) => (_watchers ??= []).Add(watcher);
+    internal void AddWatcher(INodeWatcher watcher)
+    {
+        if (_watcher == null)
+        {
+            _watcher = watcher;
+            return;
+        }
+        (_moreWatchers ??= []).Add(watcher);
+    }
 
-    internal void RemoveWatcher(INodeWatcher watcher) => _watchers?.Remove(watcher);
+    internal void RemoveWatcher(INodeWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher))
+        {
+            _moreWatchers?.Remove(watcher);
+            return;
+        }
+        // The next one in order takes the first place.
+        if (_moreWatchers is { Count: > 0 } more)
+        {
+            _watcher = more[0];
+            more.RemoveAt(0);
+            return;
+        }
+        _watcher = null;
+    }
 
     private void TellWatchers()
     {
-        var watchers = _watchers;
-        if (watchers == null)
+        if (_watcher == null)
         {
             return;
         }
-        for (int i = 0; i < watchers.Count; i++)
+        _watcher.NodeChanged();
+        var more = _moreWatchers;
+        if (more == null)
         {
-            watchers[i].NodeChanged();
+            return;
+        }
+        for (int i = 0; i < more.Count; i++)
+        {
+            more[i].NodeChanged();
         }
     }
 
