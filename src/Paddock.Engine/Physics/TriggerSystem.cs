@@ -18,7 +18,8 @@ public sealed partial class TriggerSystem
 
     // Per registered volume, by its slot: whether it took part in the last step it was looked at, and as of then its
     // shape, bounds, layer (as a bit, and the layers it meets; both 0 while it does not take part), node id and
-    // serial. Kept here in flat arrays rather than on the volumes, so testing a pair touches no volume or node object.
+    // serial (0 once the slot is free). Kept here in flat arrays rather than on the volumes, so testing a pair, or
+    // keeping one, touches no volume or node object.
     private bool[] _isLive = new bool[64];
     private TriggerShape[] _lastShapes = new TriggerShape[64];
     private int[] _lastLayers = new int[64];
@@ -46,7 +47,8 @@ public sealed partial class TriggerSystem
     private uint[] _allBits = new uint[64];
     private uint[] _allMeets = new uint[64];
 
-    // Overlapping pairs sorted by key, this step's and the last step's; swapped every step.
+    // Overlapping pairs sorted by key (the two serials), this step's and the last step's; swapped every step. A pair
+    // names its volumes by slot: a slot whose serial is still the key's holds the same volume.
     private long[] _keys = new long[64];
     private VolumePair[] _pairs = new VolumePair[64];
     private int _count;
@@ -144,6 +146,7 @@ public sealed partial class TriggerSystem
             GoOff(slot);
         }
         _volumes[slot] = null;
+        _serials[slot] = 0;
         _freeSlots.Push(slot);
         volume.System = null;
     }
@@ -332,9 +335,9 @@ public sealed partial class TriggerSystem
         _changedCount++;
     }
 
-    // The volume that had this serial when the pair was found: destroyed since, registered again, or changed this step.
-    private bool IsChanged(TriggerVolume v, int serial) =>
-        v.System != this || v.Serial != serial || _changedInStep[v.Slot] == _stepNumber;
+    // The volume that had this serial in this slot when the pair was found: destroyed since (another may be in its
+    // slot now), or changed this step.
+    private bool IsChanged(int slot, int serial) => _serials[slot] != serial || _changedInStep[slot] == _stepNumber;
 
     private void KeepLastPairs()
     {
@@ -363,7 +366,6 @@ public sealed partial class TriggerSystem
             _keys[k] = _foundKeys[k];
             _pairs[k] = _found[_order[k]];
         }
-        Array.Clear(_found, 0, found);
         _count = found;
     }
 
@@ -473,7 +475,6 @@ public sealed partial class TriggerSystem
                 _pairs[w] = _found[_order[b--]];
             }
         }
-        Array.Clear(_found, 0, found);
         _count = kept + found;
     }
 
@@ -495,7 +496,7 @@ public sealed partial class TriggerSystem
             Grow(ref _order, found + 1);
         }
         _foundKeys[found] = ((long)_serials[i] << 32) | (uint)_serials[j];
-        _found[found] = new VolumePair(_volumes[i]!, _volumes[j]!);
+        _found[found] = new VolumePair(i, j);
         _order[found] = found;
         found++;
     }
@@ -519,8 +520,9 @@ public sealed partial class TriggerSystem
     /// <summary>Switched on, not destroyed, and still in this world.</summary>
     private bool TakesPart(TriggerVolume v) => v.System == this && v.IsActiveAndEnabled && v.Node.World == _world;
 
-    /// <summary>Registered here and found switched on in the current step.</summary>
-    private bool LiveThisStep(TriggerVolume v) => v.System == this && _isLive[v.Slot];
+    /// <summary>Still the volume in that slot, and found switched on in the current step.</summary>
+    private bool LiveThisStep(int slot, int serial) => _serials[slot] == serial && _isLive[slot];
 
-    private readonly record struct VolumePair(TriggerVolume A, TriggerVolume B);
+    // The slots of a pair's volumes: plain numbers, so keeping and copying pairs writes no references.
+    private readonly record struct VolumePair(int A, int B);
 }

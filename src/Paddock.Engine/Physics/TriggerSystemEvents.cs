@@ -25,8 +25,9 @@ public sealed partial class TriggerSystem
         {
             if (j == _count || (i < _lastCount && _lastKeys[i] < _keys[j]))
             {
+                long key = _lastKeys[i];
                 var ended = _lastPairs[i++];
-                if (LiveThisStep(ended.A) && LiveThisStep(ended.B))
+                if (LiveThisStep(ended.A, (int)(key >> 32)) && LiveThisStep(ended.B, (int)key))
                 {
                     AddEvent(EventKind.Leave, ended);
                 }
@@ -45,16 +46,17 @@ public sealed partial class TriggerSystem
                 i++;
             }
         }
-        Array.Clear(_lastPairs, 0, _lastCount);
     }
 
+    // Every slot of this step's pairs, and of a last step's pair whose volumes are still in theirs, holds its volume:
+    // none is destroyed between finding the pairs and making their events.
     private void AddEvent(EventKind kind, VolumePair pair)
     {
         if (_eventCount == _events.Length)
         {
             Array.Resize(ref _events, _eventCount * 2);
         }
-        _events[_eventCount++] = new TriggerEvent(kind, pair.A, pair.B);
+        _events[_eventCount++] = new TriggerEvent(kind, _volumes[pair.A]!, _volumes[pair.B]!);
     }
 
     // Leaves go out before enters, so a handler that tracks "the zone I am in" sees the old zone end before the
