@@ -24,6 +24,8 @@ public sealed class TextPictures : IDisposable
     private readonly List<Key> _stale = [];
     private readonly HashSet<Key> _pending = [];
     private readonly List<Key> _pendingOrder = [];
+    // Drawn into their render targets at the end of the last frame, to be copied out at the start of this one.
+    private readonly List<Key> _drawn = [];
     private long _frame;
     private bool _disposed;
 
@@ -106,7 +108,8 @@ public sealed class TextPictures : IDisposable
                 DrawGlyphs(text, centred ? at - _text.Measure(text, size) * 0.5f : at, size, color, outline);
                 return;
             }
-            picture = Make(key);
+            picture = Settled(DrawnInto(key));
+            Made++;
             _pictures[key] = picture;
         }
         picture.LastFrame = _frame;
@@ -139,17 +142,34 @@ public sealed class TextPictures : IDisposable
     }
 
     /// <summary>
-    /// Makes the pictures asked for in the last frame, before this one draws anything. Drawn into in the middle of a
-    /// frame, a picture makes a software renderer finish everything drawn so far before it can be shown (measured:
-    /// about 3 ms on each of the quarter of the frames that showed a new line); here it waits for nothing.
+    /// Makes ready the pictures asked for in the last frame, before this one draws anything. Drawn into in the middle of
+    /// a frame, a picture makes a software renderer finish everything drawn so far before it can be shown (measured:
+    /// about 3 ms on each of the quarter of the frames that showed a new line); here it waits for nothing. Those the
+    /// last frame's <see cref="EndFrame"/> drew are only copied out now; any asked for after it are made whole.
     /// </summary>
     public void MakePending()
     {
+        DrawPending();
+        foreach (var key in _drawn)
+        {
+            if (_pictures.TryGetValue(key, out var drawn))
+            {
+                _pictures[key] = Settled(drawn);
+                Made++;
+            }
+        }
+        _drawn.Clear();
+    }
+
+    // Each line asked for is drawn into a render target of its own, shown from there until it is copied out.
+    private void DrawPending()
+    {
         foreach (var key in _pendingOrder)
         {
-            var picture = Make(key);
+            var picture = DrawnInto(key);
             picture.LastFrame = _frame;
             _pictures[key] = picture;
+            _drawn.Add(key);
         }
         _pendingOrder.Clear();
         _pending.Clear();
@@ -170,7 +190,11 @@ public sealed class TextPictures : IDisposable
         }
     }
 
-    /// <summary>Ends a frame: pictures not shown for a while are unloaded.</summary>
+    /// <summary>
+    /// Ends a frame: pictures not shown for a while are unloaded, and those asked for are drawn into their render
+    /// targets, so that the swap finishes them with the frame and copying them out at the next <see cref="MakePending"/>
+    /// waits for nothing (copied out at once, each waited the better part of a millisecond for the renderer's threads).
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
@@ -187,6 +211,10 @@ public sealed class TextPictures : IDisposable
             _pictures.Remove(key);
         }
         _stale.Clear();
+        if (MakeBetweenFrames)
+        {
+            DrawPending();
+        }
     }
 
     public void Dispose()
@@ -203,11 +231,12 @@ public sealed class TextPictures : IDisposable
         _pictures.Clear();
         _pending.Clear();
         _pendingOrder.Clear();
+        _drawn.Clear();
     }
 
-    private Picture Make(Key key)
+    // The line drawn into a render target, not yet copied out (see Settled).
+    private Picture DrawnInto(Key key)
     {
-        Made++;
         var measured = _text.Measure(key.Text, key.Pixels);
         // Room for the outline all round, and a pixel for the filter.
         int margin = (int)MathF.Max(1f, MathF.Round(key.Pixels / 18f)) + 1;
@@ -235,9 +264,7 @@ public sealed class TextPictures : IDisposable
             Raylib.BeginBlendMode(RecordedDraw.Blend);
         }
         RecordedDraw.Recording = recording;
-        var picture = Settled(target, margin, measured);
-        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
-        return picture;
+        return new Picture(target, target.Texture, margin, measured);
     }
 
     /// <summary>
@@ -246,21 +273,27 @@ public sealed class TextPictures : IDisposable
     /// and raster the rest after it instead of all at once when the frame ends (measured on the full park: the end of
     /// a frame 0.4–0.7 ms longer than a replay of the same calls from copies; after, within 0.1 ms of it).
     /// </summary>
-    private static Picture Settled(RenderTexture2D target, int margin, Vector2 measured)
+    private static Picture Settled(Picture drawn)
     {
+        var target = drawn.Target;
+        if (target.Id == 0)
+        {
+            return drawn;
+        }
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        if (!Raylib.IsImageValid(image))
+        var picture = drawn;
+        if (Raylib.IsImageValid(image))
         {
-            return new Picture(target, target.Texture, margin, measured);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+                picture = new Picture(default, texture, drawn.Margin, drawn.Measured) { LastFrame = drawn.LastFrame };
+            }
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0)
-        {
-            return new Picture(target, target.Texture, margin, measured);
-        }
-        Raylib.UnloadRenderTexture(target);
-        return new Picture(default, texture, margin, measured);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        return picture;
     }
 
     private static void Unload(Picture picture)

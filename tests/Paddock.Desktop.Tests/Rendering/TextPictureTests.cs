@@ -98,6 +98,36 @@ public class TextPictureTests
     }
 
     [WindowFact]
+    public void APictureDrawnAtTheEndOfAFrameAndCopiedOutAtTheNextShowsAsOneMadeAtOnce()
+    {
+        // Made between frames, a picture is drawn into its render target as the frame ends and copied out as the next
+        // begins: copied before its drawing is finished, or with the blending of the pass it was drawn in, it shows
+        // blank or darker.
+        InWindow(() =>
+        {
+            using var text = new TextDrawer();
+            using var atOnce = new TextPictures(text);
+            using var between = new TextPictures(text) { MakeBetweenFrames = true };
+            var at = new Vector2(12, 30);
+            var made = Frame(atOnce, () => atOnce.Draw("Pandas 600", at, 30f, s_white, s_outline));
+            Frame(between, () =>
+            {
+                RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+                between.Draw("Pandas 600", at, 30f, s_white, s_outline);
+                RecordedDraw.EndBlendMode();
+            }, read: false);
+            Assert.Equal(0, between.Made);
+            var copied = Frame(between, () =>
+            {
+                between.MakePending();
+                between.Draw("Pandas 600", at, 30f, s_white, s_outline);
+            });
+            Assert.Equal(1, between.Made);
+            Assert.Equal(made, copied);
+        });
+    }
+
+    [WindowFact]
     public void ALinePreparedBehindTheMaskDrawsNothingAndShowsAsItsPictureTheFirstTimeItIsDrawn()
     {
         InWindow(() =>
