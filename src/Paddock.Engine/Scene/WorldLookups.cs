@@ -8,8 +8,8 @@ public sealed partial class World
 {
     private readonly Dictionary<string, (int Version, Node? Node)> _foundByName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, (int Version, Component? Component)> _foundByType = [];
-    // Every node of this world by name, destroyed ones left out. A name that only one node carries is answered without
-    // walking the tree: the script's walks ask for their targets while visitors come and go, so the tree keeps changing.
+    // Every node of this world by name, destroyed ones left out: a name is answered from the nodes that carry it, without
+    // walking the tree (the script's walks ask for their targets while visitors come and go, so the tree keeps changing).
     private readonly Dictionary<string, HashSet<Node>> _nodesByName = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -31,34 +31,69 @@ public sealed partial class World
         {
             return found.Node;
         }
-        var node = OnlyActiveNamed(name, out bool several) ?? (several ? FindInTree(name) : null);
+        var node = FirstActiveNamed(name);
         _foundByName[name] = (StructureVersion, node);
         return node;
     }
 
-    /// <summary>The one node of that name that is active in the tree; null with several set when more than one is.</summary>
-    private Node? OnlyActiveNamed(string name, out bool several)
+    /// <summary>Of the nodes of that name that are active in the tree, the one a depth-first search meets first.</summary>
+    private Node? FirstActiveNamed(string name)
     {
-        several = false;
-        Node? only = null;
         if (!_nodesByName.TryGetValue(name, out var named))
         {
             return null;
         }
+        Node? first = null;
         foreach (var node in named)
         {
-            if (!ActiveAllTheWayUp(node))
+            if (ActiveAllTheWayUp(node) && (first == null || ComesFirst(node, first)))
             {
-                continue;
+                first = node;
             }
-            if (only != null)
-            {
-                several = true;
-                return null;
-            }
-            only = node;
         }
-        return only;
+        return first;
+    }
+
+    /// <summary>
+    /// Whether a depth-first search of the roots in order, each node before its children and children in order, meets
+    /// a before b (two different nodes of this world).
+    /// </summary>
+    private bool ComesFirst(Node a, Node b)
+    {
+        int depthA = Depth(a), depthB = Depth(b);
+        for (; depthA > depthB; depthA--)
+        {
+            a = a.Parent!;
+            if (a == b)
+            {
+                // b is above a.
+                return false;
+            }
+        }
+        for (; depthB > depthA; depthB--)
+        {
+            b = b.Parent!;
+            if (b == a)
+            {
+                return true;
+            }
+        }
+        while (a.Parent != b.Parent)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+        return a.Parent == null ? _roots.IndexOf(a) < _roots.IndexOf(b) : a.IndexInParent < b.IndexInParent;
+    }
+
+    private static int Depth(Node node)
+    {
+        int depth = 0;
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            depth++;
+        }
+        return depth;
     }
 
     /// <summary>What the depth-first search would let through: the node and each parent switched on and not destroyed.</summary>
@@ -72,19 +107,6 @@ public sealed partial class World
             }
         }
         return true;
-    }
-
-    private Node? FindInTree(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var node = FindActive(root, name);
-            if (node != null)
-            {
-                return node;
-            }
-        }
-        return null;
     }
 
     /// <summary>Files a node that joined this world under its name.</summary>
@@ -136,25 +158,4 @@ public sealed partial class World
 
     /// <summary>Every active component of kind T in the world, in update order.</summary>
     public ActiveComponents<T> FindAll<T>() where T : class => new(ComponentsOfKind(typeof(T)));
-
-    private static Node? FindActive(Node node, string name)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed)
-        {
-            return null;
-        }
-        if (node.Name == name)
-        {
-            return node;
-        }
-        foreach (var child in node.Children)
-        {
-            var found = FindActive(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
 }

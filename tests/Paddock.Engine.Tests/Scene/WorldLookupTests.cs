@@ -198,9 +198,10 @@ public class WorldLookupTests
         Assert.True(found > 0);
     }
 
-    // Find answers a name carried by one node without walking the tree, so its answer is checked against a plain
-    // depth-first search after every kind of change that moves a name in or out of reach: nodes of the same name in
-    // and out of reach, renames either way, destroying, moving under a switched-off node or to another world.
+    // Find answers a name from the nodes that carry it, without walking the tree, so its answer is checked against a plain
+    // depth-first search after every kind of change that moves a name in or out of reach, or puts another node of the
+    // same name first: nodes of that name before and after, above and below each other, renames either way, destroying,
+    // moving under a switched-off node or to another world.
     [Fact]
     public void FindAnswersWhatADepthFirstSearchFindsAfterEveryChange()
     {
@@ -215,12 +216,14 @@ public class WorldLookupTests
         var changes = new (string What, Action Do)[]
         {
             ("a second Target after the first", () => Child(gate, "Target")),
+            ("a Target inside the first", () => Child(target, "Target")),
             ("the first Target's pen switched off", () => pen.SetActive(false)),
             ("the pen back on", () => pen.SetActive(true)),
             ("another Target as a root", () => world.Add(new Node("Target"))),
             ("the twin renamed Target", () => twin.Name = "Target"),
             ("the twin renamed away", () => twin.Name = "Renamed"),
             ("the first Target destroyed", () => world.Destroy(target)),
+            ("a deeper Target in the pen, before the gate's", () => Child(Child(Child(pen, "Path"), "Bend"), "Target")),
             ("the gate and its Target destroyed", () => world.Destroy(gate)),
             ("a Target under a node that is off", () => Child(Off(world), "Target")),
             ("the pen moved to another world", () => pen.SetParent(other.Add(new Node("Elsewhere")))),
