@@ -68,7 +68,7 @@ public sealed partial class World
             for (int i = 0; i < count; i++)
             {
                 var c = _fixedStepComponents[i];
-                if (c.Started && c.IsActiveAndEnabled)
+                if (c.Runs)
                 {
                     c.FixedStep();
                 }
@@ -94,7 +94,7 @@ public sealed partial class World
         for (int i = 0; i < count; i++)
         {
             var c = _frameComponents[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.Runs)
             {
                 c.FrameTick();
             }

@@ -44,6 +44,22 @@ public abstract class Component
 
     internal bool Destroyed { get; set; }
 
+    /// <summary>
+    /// Its node and every parent switched on, as the node last said: the loops ask every component whether it runs,
+    /// and reading this instead of the node keeps one that does not from costing a visit to its node.
+    /// </summary>
+    internal bool NodeActiveInTree { get; set; } = true;
+
+    /// <summary>
+    /// Whether the loops run its handlers: started, enabled, not destroyed and switched on in the tree, what
+    /// Started and IsActiveAndEnabled say together (a node is destroyed only with every component on it).
+    /// </summary>
+    internal bool Runs
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Started && Enabled && !Destroyed && NodeActiveInTree;
+    }
+
     /// <summary>A number fixing this component's place in the world's stable update order.</summary>
     internal long Order { get; set; }
 

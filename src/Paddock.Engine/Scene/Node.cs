@@ -249,6 +249,7 @@ public sealed class Node
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Node.Name}'.");
         }
         component.Node = this;
+        component.NodeActiveInTree = _activeInTree;
         _components.Add(component);
         World?.OnComponentAdded(component);
         return component;
@@ -331,6 +332,10 @@ public sealed class Node
             return;
         }
         _activeInTree = active;
+        foreach (var c in _components)
+        {
+            c.NodeActiveInTree = active;
+        }
         TellWatchers();
         if (active)
         {

@@ -34,6 +34,13 @@ public class TickOrderTests
         }
     }
 
+    private sealed class SecondRecorder : Component
+    {
+        public List<string> Events { get; set; } = [];
+
+        protected internal override void FixedStep() => Events.Add("b:fixed");
+    }
+
     private sealed class SeesSibling : Component
     {
         public Recorder? Seen { get; private set; }
@@ -203,6 +210,61 @@ public class TickOrderTests
         world.StepOnce();
         // Switched on during the fixed step's starts, it starts with the frame's, after that step's fixed work.
         Assert.True(expected == string.Join(" ", events), $"{how}: {string.Join(" ", events)}");
+    }
+
+    // The loops keep, on each component, whether its node is switched on in the tree: whatever switches, moves,
+    // disables or destroys what, a component's handlers run in a step exactly while it is started and
+    // IsActiveAndEnabled says so.
+    [Fact]
+    public void TheLoopsRunAComponentExactlyWhileItIsActiveAndEnabled()
+    {
+        var events = new List<string>();
+        var world = new World();
+        var zone = world.Add(new Node("Zone"));
+        var pen = new Node("Pen");
+        pen.SetParent(zone);
+        var animal = new Node("Animal");
+        var recorder = animal.Add(new Recorder { Events = events, Label = "a" });
+        animal.SetParent(pen);
+        var elsewhere = world.Add(new Node("Elsewhere"));
+        SecondRecorder? late = null;
+        var steps = new List<(string What, Action? Change)>
+        {
+            ("as built", null),
+            ("the zone switched off", () => zone.SetActive(false)),
+            ("the animal switched off under it", () => animal.SetActive(false)),
+            ("the zone back on, the animal still off", () => zone.SetActive(true)),
+            ("the animal back on", () => animal.SetActive(true)),
+            ("the pen switched off", () => pen.SetActive(false)),
+            ("the animal moved out from under the pen", () => animal.SetParent(elsewhere)),
+            ("the animal moved under the switched-off pen", () => animal.SetParent(pen)),
+            ("the pen on and off in one go", () => { pen.SetActive(true); pen.SetActive(false); }),
+            ("the pen back on", () => pen.SetActive(true)),
+            ("the component disabled", () => recorder.Enabled = false),
+            ("the animal switched off, the component enabled", () => { animal.SetActive(false); recorder.Enabled = true; }),
+            ("a component added while the animal is off", () => late = animal.Add(new SecondRecorder { Events = events })),
+            ("the animal made a root, switched on", () => { animal.SetParent(null); animal.SetActive(true); }),
+            ("the animal moved under the zone", () => animal.SetParent(zone)),
+            ("the zone destroyed", () => world.Destroy(zone)),
+        };
+
+        foreach (var (what, change) in steps)
+        {
+            change?.Invoke();
+            // Starts run at the step's beginning: a component that will have started runs in the same step.
+            var expected = new List<string>();
+            foreach (var (label, c) in new (string, Component?)[] { ("a", recorder), ("b", late) })
+            {
+                if (c != null && c.IsActiveAndEnabled)
+                {
+                    expected.Add(label + ":fixed");
+                }
+            }
+            events.Clear();
+            world.StepOnce();
+            var ran = events.Where(e => e.EndsWith(":fixed", StringComparison.Ordinal)).ToList();
+            Assert.True(expected.SequenceEqual(ran), $"{what}: ran {string.Join(" ", ran)}, expected {string.Join(" ", expected)}");
+        }
     }
 
     [Theory]
