@@ -42,19 +42,32 @@ public class NodeWorldCacheTests
             ("the body made a root", () => nodes["Body"].SetParent(null), ["Hand"]),
             ("the new root moved, the finger read", () => nodes["Body"].LocalPosition += Vector3.UnitX, ["Finger", "Leg"]),
             ("the old root moved, all read", () => root.LocalPosition += Vector3.UnitX, [.. all, "Finger"]),
+            // A matrix read alone leaves the rotation to be worked out when asked for.
+            ("the arm's matrix read alone", () => nodes["Arm"].LocalRotation = Rotations.FromEuler(0, 45, 0), ["Arm.matrix", "Finger.matrix"]),
+            ("then the body turned, the finger's rotation read alone", () => nodes["Body"].LocalRotation = Rotations.FromEuler(0, -20, 0), ["Finger.rotation"]),
+            ("the arm's matrix read, the arm turned, its rotation read", () => { _ = nodes["Arm"].WorldMatrix; nodes["Arm"].LocalRotation = Rotations.FromEuler(10, 0, 0); }, ["Arm.rotation", "Finger"]),
+            ("the finger's matrix read, then the body's rotation", () => _ = nodes["Finger"].WorldMatrix, ["Body.rotation", "Finger.rotation", "Arm"]),
         };
 
         var seen = new Dictionary<string, (Matrix4x4 Matrix, int Version)>();
         foreach (var (what, change, read) in steps)
         {
             change?.Invoke();
-            foreach (var name in read)
+            foreach (var entry in read)
             {
+                var name = entry.Split('.')[0];
                 var node = nodes[name];
                 var expected = Placement(node);
                 var version = node.TransformVersion;
-                Assert.True(expected.Equals(node.WorldMatrix), $"{what}: {name}'s matrix");
-                Assert.True(Bits(WorldRotation(node)) == Bits(node.Rotation), $"{what}: {name}'s rotation");
+                if (!entry.EndsWith(".rotation", StringComparison.Ordinal))
+                {
+                    Assert.True(expected.Equals(node.WorldMatrix), $"{what}: {name}'s matrix");
+                }
+                if (!entry.EndsWith(".matrix", StringComparison.Ordinal))
+                {
+                    Assert.True(Bits(WorldRotation(node)) == Bits(node.RotationBeforeUpdate), $"{what}: {name}'s rotation before the update");
+                    Assert.True(Bits(WorldRotation(node)) == Bits(node.Rotation), $"{what}: {name}'s rotation");
+                }
                 if (seen.TryGetValue(name, out var last) && !last.Matrix.Equals(expected))
                 {
                     Assert.True(last.Version != version, $"{what}: {name} moved without a new version");
