@@ -496,7 +496,7 @@ public sealed partial class TriggerSystem
             Grow(ref _order, found + 1);
         }
         _foundKeys[found] = ((long)_serials[i] << 32) | (uint)_serials[j];
-        _found[found] = new VolumePair(i, j);
+        _found[found] = new VolumePair(i, j, _lastLayers[i], _lastLayers[j]);
         _order[found] = found;
         found++;
     }
@@ -523,6 +523,24 @@ public sealed partial class TriggerSystem
     /// <summary>Still the volume in that slot, and found switched on in the current step.</summary>
     private bool LiveThisStep(int slot, int serial) => _serials[slot] == serial && _isLive[slot];
 
-    // The slots of a pair's volumes: plain numbers, so keeping and copying pairs writes no references.
-    private readonly record struct VolumePair(int A, int B);
+    // The slots of a pair's volumes and their layers as found, each slot and layer packed in one number: keeping and
+    // copying pairs writes no references and moves eight bytes. A kept pair's volumes have not changed, so neither
+    // have their layers.
+    private readonly struct VolumePair(int a, int b, int layerA, int layerB)
+    {
+        // A layer is below 32; a slot below 2^27 (a world of that many volumes would not fit in memory).
+        private const int LayerShift = 27;
+        private const int SlotMask = (1 << LayerShift) - 1;
+
+        private readonly int _a = a | (layerA << LayerShift);
+        private readonly int _b = b | (layerB << LayerShift);
+
+        public int A => _a & SlotMask;
+
+        public int B => _b & SlotMask;
+
+        public int LayerA => (int)((uint)_a >> LayerShift);
+
+        public int LayerB => (int)((uint)_b >> LayerShift);
+    }
 }

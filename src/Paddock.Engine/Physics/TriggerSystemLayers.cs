@@ -64,8 +64,8 @@ public sealed partial class TriggerSystem
         }
     }
 
-    // Both volumes of a pair found this step are live, so their slots hold their layers.
-    private bool StaysDelivered(VolumePair pair) => (_stays[_lastLayers[pair.A]] & _liveBits[pair.B]) != 0;
+    // Both volumes of a pair of this step are live, on the layers the pair was found with.
+    private bool StaysDelivered(VolumePair pair) => (_stays[pair.LayerA] & (1u << pair.LayerB)) != 0;
 
     /// <summary>Puts the volumes of nodes with this tag on a layer, unless a volume is given a layer of its own.</summary>
     public void SetTagLayer(string tag, int layer)
