@@ -5,6 +5,8 @@ namespace Paddock.Engine.Physics;
 /// moved is tested only against the volumes near it: a keeper walking through a park with hundreds of coins lying
 /// about meets the few beside him, not all of them. A volume is filed anew only when it crosses into other cells.
 /// Volumes covering many cells (a level-wide zone) are kept in a wide list of their layer and always looked at.
+/// A slot keeps what it last found near it while its cells and the layers it looked at stay as they were: a walking
+/// visitor crosses into other cells every forty steps or so, and the places it meets never move.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -29,6 +31,12 @@ internal sealed class TriggerGrid
 
     private int[] _found = new int[64];
 
+    // Moves on whenever a slot is filed on the layer or taken off it (cells and wide list alike).
+    private readonly long[] _layerVersions = new long[TriggerSystem.LayerCount];
+
+    // Per slot: its last query and what it found.
+    private NearQuery[] _near = new NearQuery[64];
+
     /// <summary>Files the slot under the cells of its bounds on its layer, or moves it there.</summary>
     public void File(int slot, int layer, in Aabb bounds)
     {
@@ -41,6 +49,7 @@ internal sealed class TriggerGrid
         }
         Unfile(slot);
         filing = new Filing(true, layer, range);
+        _layerVersions[layer]++;
         if (range.Count > MaxCells)
         {
             Add(ref _wide[layer], ref _wideSize[layer], slot);
@@ -76,6 +85,7 @@ internal sealed class TriggerGrid
         int layer = filing.Layer;
         var range = filing.Range;
         filing = default;
+        _layerVersions[layer]++;
         if (range.Count > MaxCells)
         {
             Remove(_wide[layer], ref _wideSize[layer], slot);
@@ -110,6 +120,29 @@ internal sealed class TriggerGrid
         {
             return default;
         }
+        // Versions only grow, so the sum stays the same only while every one of them does.
+        long stamp = 0;
+        for (uint rest = layers; rest != 0; rest &= rest - 1)
+        {
+            stamp += _layerVersions[System.Numerics.BitOperations.TrailingZeroCount(rest)];
+        }
+        ref var last = ref _near[slot];
+        if (last.Found != null && last.Range == range && last.Layers == layers && last.Stamp == stamp)
+        {
+            return last.Found.AsSpan(0, last.Count);
+        }
+        var found = Gather(range, layers);
+        if (last.Found == null || last.Found.Length < found.Length)
+        {
+            last.Found = new int[Math.Max(found.Length, 2 * (last.Found?.Length ?? 2))];
+        }
+        found.CopyTo(last.Found);
+        (last.Range, last.Layers, last.Stamp, last.Count) = (range, layers, stamp, found.Length);
+        return found;
+    }
+
+    private ReadOnlySpan<int> Gather(CellRange range, uint layers)
+    {
         if (++_query == int.MaxValue)
         {
             Array.Clear(_met);
@@ -156,10 +189,16 @@ internal sealed class TriggerGrid
     {
         if (slot >= _filings.Length)
         {
-            int size = Math.Max(slot + 1, _filings.Length * 2);
-            Array.Resize(ref _filings, size);
-            Array.Resize(ref _met, size);
+            GrowTo(slot);
         }
+    }
+
+    private void GrowTo(int slot)
+    {
+        int size = Math.Max(slot + 1, _filings.Length * 2);
+        Array.Resize(ref _filings, size);
+        Array.Resize(ref _met, size);
+        Array.Resize(ref _near, size);
     }
 
     private static void Add(ref int[] slots, ref int count, int slot)
@@ -193,6 +232,15 @@ internal sealed class TriggerGrid
     }
 
     private readonly record struct Filing(bool IsFiled, int Layer, CellRange Range);
+
+    private struct NearQuery
+    {
+        public CellRange Range;
+        public uint Layers;
+        public long Stamp;
+        public int[]? Found;
+        public int Count;
+    }
 
     private readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
     {
