@@ -76,9 +76,13 @@ internal sealed class NavWorld
                 _blocks[i] = o.Blocks;
                 _footprints[i] = _blocks[i] ? o.Ground : default;
             }
+            FootprintLanes.Fill(_footprints, _blocks, count);
         }
         return (_footprints, _blocks, count);
     }
+
+    /// <summary>The footprints as Footprints last listed them, laid out for testing groups of them at once.</summary>
+    public GroundBoxLanes FootprintLanes { get; } = new();
 
     public NavGrid GridFor(float agentRadius)
     {

@@ -30,16 +30,27 @@ public static class SolidFootprints
         {
             return position;
         }
-        var (boxes, blocks, count) = NavWorld.Of(world).Footprints();
+        var nav = NavWorld.Of(world);
+        var (boxes, blocks, count) = nav.Footprints();
+        var lanes = nav.FootprintLanes;
+        float baseMargin = GroundBox.BaseMargin(radius);
         for (int pass = 0; pass < Passes; pass++)
         {
             bool moved = false;
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < count;)
             {
+                // A whole group of boxes lying surely clear of the point as it is now is passed over at once: the
+                // keeper stands near two or three of a park's fifty fences and walls.
+                if (lanes.SurelyClear(i, position, baseMargin))
+                {
+                    i += GroundBoxLanes.Width;
+                    continue;
+                }
                 if (blocks[i] && !boxes[i].SurelyClear(position, radius) && PushOut(in boxes[i], from, ref position, radius))
                 {
                     moved = true;
                 }
+                i++;
             }
             if (!moved)
             {
@@ -182,9 +193,21 @@ public static class SolidFootprints
             }
             float dx = MathF.Abs(p.X - Centre.X);
             float dz = MathF.Abs(p.Z - Centre.Z);
-            float margin = (1.5f * radius) + 0.05f + (1e-5f * (dx + dz));
+            float margin = BaseMargin(radius) + (1e-5f * (dx + dz));
             return dx > _extentX + margin || dz > _extentZ + margin;
         }
+
+        /// <summary>The part of the margin that depends on the radius alone.</summary>
+        public static float BaseMargin(float radius) => (1.5f * radius) + 0.05f;
+
+        /// <summary>Whether SurelyClear can ever hold: the box's axes stand square on the ground.</summary>
+        public bool IsSquare => _square;
+
+        /// <summary>The box's half extent along world x, for a square box.</summary>
+        public float ExtentX => _extentX;
+
+        /// <summary>The box's half extent along world z, for a square box.</summary>
+        public float ExtentZ => _extentZ;
 
         public static GroundBox Of(Matrix4x4 m, Vector3 center, Vector3 size)
         {
