@@ -459,12 +459,13 @@ public sealed partial class TriggerSystem
         }
         SortFound(found);
 
-        // Merge the kept pairs and the new ones from the back, in place; they never share a key.
+        // Merge the kept pairs and the new ones from the back, in place; they never share a key. Once the new ones are
+        // all placed, the kept ones before them are already where they belong.
         Grow(kept + found);
         int a = kept - 1, b = found - 1;
-        for (int w = kept + found - 1; w >= 0; w--)
+        for (int w = kept + found - 1; b >= 0; w--)
         {
-            if (b < 0 || (a >= 0 && _keys[a] > _foundKeys[b]))
+            if (a >= 0 && _keys[a] > _foundKeys[b])
             {
                 _keys[w] = _keys[a];
                 _pairs[w] = _pairs[a--];
