@@ -18,7 +18,8 @@ public sealed class BodyMotion
     private readonly List<Joint> _joints = [];
     // Each node asked about: its joint, or Still when no animator lies above it.
     private readonly Dictionary<Node, int> _jointOf = [];
-    private readonly Dictionary<Animator, Body> _bodies = [];
+    // This frame's whole-body pose of each body, at its first joint.
+    private Body[] _bodyAt = [];
     // The parts each body's plan is read from, body after body (a range per first joint).
     private readonly List<(Node Node, BodyPart Part)> _planParts = [];
     private Placed[] _placed = [];
@@ -27,7 +28,11 @@ public sealed class BodyMotion
     private World? _world;
     private int _structure;
 
-    private const int Still = -1;
+    /// <summary>The joint of a node no animator lies above.</summary>
+    public const int Still = -1;
+
+    /// <summary>Changes whenever the joint table is made again, so joints kept from <see cref="JointOf"/> are stale.</summary>
+    public int Table { get; private set; }
 
     /// <summary>The matrix that carries a node's drawn shapes from where they stand to where they move to.</summary>
     public Matrix4x4 Of(Node node) => PlacedOf(node).Correction;
@@ -39,11 +44,32 @@ public sealed class BodyMotion
         return (placed.Correction, placed.Animator);
     }
 
+    /// <summary>Brings the joint table up to a world's structure, so that <see cref="Table"/> tells whether kept joints still hold.</summary>
+    public void Follow(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ForgetIfRebuilt(world);
+    }
+
+    /// <summary>A node's joint in the table (<see cref="Still"/> when no animator lies above it), valid while <see cref="Table"/> stays.</summary>
+    public int JointOf(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        ForgetIfRebuilt(node.World);
+        return FindJoint(node);
+    }
+
+    /// <summary>As <see cref="PlacementOf"/>, for a joint from <see cref="JointOf"/>: asks no table by node.</summary>
+    public (Matrix4x4 Correction, Animator? Animator) PlacementAt(int joint)
+    {
+        var placed = joint == Still ? Placed.Still : PlacedAt(joint);
+        return (placed.Correction, placed.Animator);
+    }
+
     /// <summary>Forgets this frame's placements; call once a frame after drawing.</summary>
     public void Clear()
     {
         _known = 0;
-        _bodies.Clear();
     }
 
     /// <summary>What a body is built of: its legs (and the height of its lowest hip) and whether it has a head of its own.</summary>
@@ -96,17 +122,16 @@ public sealed class BodyMotion
 
     private Placed PlacedOf(Node node)
     {
-        ArgumentNullException.ThrowIfNull(node);
-        ForgetIfRebuilt(node.World);
         int joint = JointOf(node);
-        if (joint == Still)
-        {
-            return Placed.Still;
-        }
+        return joint == Still ? Placed.Still : PlacedAt(joint);
+    }
+
+    private Placed PlacedAt(int joint)
+    {
         // Joints are listed parents first, so working them out in order finds every parent's placement known.
         while (_known <= joint)
         {
-            _placed[_known] = Work(_joints[_known]);
+            _placed[_known] = Work(_known);
             _known++;
         }
         return _placed[joint];
@@ -125,10 +150,11 @@ public sealed class BodyMotion
         _jointOf.Clear();
         _planParts.Clear();
         _known = 0;
+        Table++;
     }
 
     // The nearest animator's node is a body's first joint; each node between it and the one asked about is another.
-    private int JointOf(Node node)
+    private int FindJoint(Node node)
     {
         if (_jointOf.TryGetValue(node, out int known))
         {
@@ -139,7 +165,7 @@ public sealed class BodyMotion
         {
             int first = _planParts.Count;
             AddPlanParts(node, _planParts);
-            joint = AddJoint(new Joint(Still, animator, null, node, first, _planParts.Count - first));
+            joint = AddJoint(new Joint(Still, _joints.Count, animator, null, node, first, _planParts.Count - first));
         }
         else if (node.Parent == null)
         {
@@ -147,8 +173,8 @@ public sealed class BodyMotion
         }
         else
         {
-            int parent = JointOf(node.Parent);
-            joint = parent == Still ? Still : AddJoint(new Joint(parent, null, node.Get<BodyPart>(), node, 0, 0));
+            int parent = FindJoint(node.Parent);
+            joint = parent == Still ? Still : AddJoint(new Joint(parent, _joints[parent].Root, null, node.Get<BodyPart>(), node, 0, 0));
         }
         _jointOf[node] = joint;
         return joint;
@@ -160,28 +186,34 @@ public sealed class BodyMotion
         if (_placed.Length < _joints.Count)
         {
             Array.Resize(ref _placed, Math.Max(16, _joints.Count * 2));
+            Array.Resize(ref _bodyAt, _placed.Length);
         }
         return _joints.Count - 1;
     }
 
-    private Placed Work(Joint joint)
+    private Placed Work(int index)
     {
+        var joint = _joints[index];
         if (joint.Animator is { } animator)
         {
-            return animator.IsActiveAndEnabled ? new Placed(BodyOf(animator, joint).Correction, animator) : Placed.Still;
+            if (!animator.IsActiveAndEnabled)
+            {
+                return Placed.Still;
+            }
+            _bodyAt[index] = BodyOf(animator, joint);
+            return new Placed(_bodyAt[index].Correction, animator);
         }
         var placed = _placed[joint.Parent];
         if (placed.Animator != null && joint.Part is { Enabled: true } part)
         {
-            placed = placed with { Correction = Turned(joint.Node, part, placed.Animator) * placed.Correction };
+            // The body was worked out with its first joint, which comes before this one.
+            placed = placed with { Correction = Turned(joint.Node, part, placed.Animator, _bodyAt[joint.Root]) * placed.Correction };
         }
         return placed;
     }
 
-    private Matrix4x4 Turned(Node node, BodyPart part, Animator animator)
+    private static Matrix4x4 Turned(Node node, BodyPart part, Animator animator, in Body body)
     {
-        // A part's body was worked out with its first joint, which comes before the part's.
-        var body = _bodies[animator];
         bool front = Vector3.Transform(node.Position, body.ToBody).Z > 0.05f;
         var pose = LimbMotion.PoseOf(animator, body.Current, body.Previous, PartPlacement.Of(part, front));
         if (pose.IsRest)
@@ -195,10 +227,6 @@ public sealed class BodyMotion
 
     private Body BodyOf(Animator animator, Joint root)
     {
-        if (_bodies.TryGetValue(animator, out var body))
-        {
-            return body;
-        }
         var pivot = animator.Node.WorldMatrix;
         bool invertible = Matrix4x4.Invert(pivot, out var inverse);
         var plan = Plan(CollectionsMarshal.AsSpan(_planParts).Slice(root.PlanFirst, root.PlanCount), inverse);
@@ -207,9 +235,7 @@ public sealed class BodyMotion
         var correction = pose.IsRest || !invertible ? Matrix4x4.Identity : inverse * pose.Matrix * pivot;
         // Every part of the body reads the same states: their names are read once.
         var previous = animator.IsFading ? StateMotion.Of(animator.PreviousState) : default;
-        body = new Body(correction, inverse, StateMotion.Of(animator.CurrentState), previous);
-        _bodies[animator] = body;
-        return body;
+        return new Body(correction, inverse, StateMotion.Of(animator.CurrentState), previous);
     }
 
     private readonly record struct Placed(Matrix4x4 Correction, Animator? Animator)
@@ -220,6 +246,6 @@ public sealed class BodyMotion
     private readonly record struct Body(Matrix4x4 Correction, Matrix4x4 ToBody, StateMotion Current, StateMotion Previous);
 
     // A body's animator node (Animator set, no parent joint, the range of its plan's parts) or a node below it, with
-    // its BodyPart if it has one.
-    private readonly record struct Joint(int Parent, Animator? Animator, BodyPart? Part, Node Node, int PlanFirst, int PlanCount);
+    // its BodyPart if it has one; Root is the body's animator joint.
+    private readonly record struct Joint(int Parent, int Root, Animator? Animator, BodyPart? Part, Node Node, int PlanFirst, int PlanCount);
 }

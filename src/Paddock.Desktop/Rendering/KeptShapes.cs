@@ -17,6 +17,9 @@ public sealed class KeptShapes
     private World? _world;
     private int _structure;
 
+    /// <summary>Changes whenever the list is made again, so what a reader kept per entry is stale.</summary>
+    public int Made { get; private set; }
+
     /// <summary>The world's active shapes now, every entry's figures up to date with its shape.</summary>
     public Span<KeptShape> Of(World world, GpuMeshes meshes)
     {
@@ -27,6 +30,7 @@ public sealed class KeptShapes
             _world = world;
             _structure = world.StructureVersion;
             _shapes.Clear();
+            Made++;
             foreach (var shape in world.FindAll<Shape>())
             {
                 _shapes.Add(new KeptShape(shape));

@@ -27,6 +27,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<OpaqueKey> _order = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly BodyMotion _motion = new();
+    // The joint of each kept shape, as of the kept list and joint table they were looked up in.
+    private readonly List<int> _joints = [];
+    private int _jointsForShapes = -1;
+    private int _jointsForTable = -1;
     private readonly GroundSurfaces _ground = new();
     private readonly ShadowCasters _casters = new();
     private readonly ShadowBlobs _shadows = new();
@@ -85,14 +89,17 @@ public sealed class SceneRenderer : IDisposable
     {
         VertexCount = 0;
         bool growing = PopIn.AnyGrowing(world);
-        foreach (ref var kept in _shapes.Of(world, _meshes))
+        var shapes = _shapes.Of(world, _meshes);
+        var joints = JointsOf(world, shapes);
+        for (int i = 0; i < shapes.Length; i++)
         {
+            ref readonly var kept = ref shapes[i];
             var shape = kept.Shape;
             if (!shape.Enabled || shape.Color.A <= 0f || (hidden != null && hidden.Contains(shape.Node)))
             {
                 continue;
             }
-            var (correction, animator) = _motion.PlacementOf(shape.Node);
+            var (correction, animator) = _motion.PlacementAt(joints[i]);
             // Most shapes belong to no moving body and nothing grows: their placement is the node's own.
             var placement = shape.Node.WorldMatrix;
             if (animator != null)
@@ -137,6 +144,23 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         AddSparkles(world, view);
+    }
+
+    // Each kept shape's joint, looked up again only when the kept list or the joint table was made again.
+    private ReadOnlySpan<int> JointsOf(World world, ReadOnlySpan<KeptShape> shapes)
+    {
+        _motion.Follow(world);
+        if (_jointsForShapes != _shapes.Made || _jointsForTable != _motion.Table)
+        {
+            _joints.Clear();
+            foreach (ref readonly var kept in shapes)
+            {
+                _joints.Add(_motion.JointOf(kept.Shape.Node));
+            }
+            _jointsForShapes = _shapes.Made;
+            _jointsForTable = _motion.Table;
+        }
+        return CollectionsMarshal.AsSpan(_joints);
     }
 
     private void AddSparkles(World world, CameraView view)

@@ -16,7 +16,12 @@ public sealed class ShadowCasters
     public const float MinHeight = 0.06f;
 
     private readonly List<Single> _singles = [];
-    private readonly Dictionary<Animator, Bounds> _bodies = [];
+    // Each body's bounds, in the order its first shape came; a body's shapes mostly come one after another, so the
+    // last body's place is asked first.
+    private readonly List<Bounds> _bodies = [];
+    private readonly Dictionary<Animator, int> _bodyAt = [];
+    private Animator? _lastBody;
+    private int _lastAt;
 
     /// <summary>Considers a solid shape by its unit mesh's model matrix, belonging to an animated body or not.</summary>
     public void Add(ShapeKind kind, Vector3 size, Matrix4x4 unitModel, Animator? body)
@@ -35,12 +40,19 @@ public sealed class ShadowCasters
             _singles.Add(new Single(unitModel, kind is not (ShapeKind.Box or ShapeKind.RoundedBox)));
             return;
         }
-        ref var bounds = ref CollectionsMarshal.GetValueRefOrAddDefault(_bodies, body, out bool known);
-        if (!known)
+        if (body != _lastBody)
         {
-            Matrix4x4.Invert(body.Node.WorldMatrix, out var toBody);
-            bounds = new Bounds(toBody, new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(_bodyAt, body, out bool known);
+            if (!known)
+            {
+                Matrix4x4.Invert(body.Node.WorldMatrix, out var toBody);
+                at = _bodies.Count;
+                _bodies.Add(new Bounds(body, toBody, new Vector3(float.MaxValue), new Vector3(float.MinValue)));
+            }
+            _lastBody = body;
+            _lastAt = at;
         }
+        ref var bounds = ref CollectionsMarshal.AsSpan(_bodies)[_lastAt];
         var local = unitModel * bounds.ToBody;
         var h = HalfExtents(local);
         bounds.Min = Vector3.Min(bounds.Min, local.Translation - h);
@@ -71,8 +83,9 @@ public sealed class ShadowCasters
             }
             Cast(ground, patches, centre with { Y = bottom }, extents, axis, s.Round);
         }
-        foreach (var (body, b) in _bodies)
+        foreach (var b in _bodies)
         {
+            var body = b.Body;
             if (b.Min.X > b.Max.X)
             {
                 continue;
@@ -89,6 +102,8 @@ public sealed class ShadowCasters
         }
         _singles.Clear();
         _bodies.Clear();
+        _bodyAt.Clear();
+        _lastBody = null;
     }
 
     private static void Cast(GroundSurfaces ground, ICollection<ShadowPatch> patches, Vector3 bottom, Vector2 extents, Vector2 axis, bool round)
@@ -110,8 +125,9 @@ public sealed class ShadowCasters
 
     private readonly record struct Single(Matrix4x4 UnitModel, bool Round);
 
-    private struct Bounds(Matrix4x4 toBody, Vector3 min, Vector3 max)
+    private struct Bounds(Animator body, Matrix4x4 toBody, Vector3 min, Vector3 max)
     {
+        public readonly Animator Body = body;
         public Matrix4x4 ToBody = toBody;
         public Vector3 Min = min;
         public Vector3 Max = max;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Desktop.Window;
+using Paddock.Engine.Animation;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
 
@@ -96,6 +97,84 @@ public class KeptShapesTests
         Assert.True(frame >= ChangeAt, "the change was never made");
         int differing = kept.Differences(fresh);
         Assert.True(differing == 0, $"{differing} pixels differ from a fresh renderer's: {kept.Path} vs {fresh.Path}");
+    }
+
+    public static TheoryData<string> BodyChanges => new()
+    {
+        "a leg moved to the other body",
+        "a shape added under a leg",
+        "a body destroyed",
+        "a still box given an animator",
+        "a walker's animator switched off",
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(BodyChanges))]
+    public void AChangeToABodyMidRunDrawsAsAFreshRendererDrawsIt(string change)
+    {
+        // Each shape keeps the joint of the body it hangs from: a stale one poses it with another body's limb.
+        var world = new World();
+        Fixture.Ground(world);
+        var (left, leftLeg) = Walker(world, "Left", new Vector3(-1f, 0f, 0f));
+        var (right, _) = Walker(world, "Right", new Vector3(1f, 0f, 0f));
+        var still = Fixture.Box(world, "Still", new Vector3(0f, 0.4f, 2f), 0.8f, Fixture.Blue);
+        Fixture.Camera(world, new Vector3(0f, 4f, -7f), new Vector3(0f, 0.6f, 0f));
+        // A stride under way, then held, so the kept and the fresh run draw the same pose.
+        world.RunSeconds(0.3);
+        world.Clock.TimeScale = 0f;
+        int frame = 0;
+        void Change(World w)
+        {
+            if (++frame != ChangeAt)
+            {
+                return;
+            }
+            switch (change)
+            {
+                case "a leg moved to the other body":
+                    leftLeg.SetParent(right.Node, keepWorldPlacement: false);
+                    break;
+                case "a shape added under a leg":
+                    Fixture.Box(w, "Hoof", new Vector3(0f, -0.7f, 0.1f), 0.2f, Fixture.Blue, leftLeg);
+                    break;
+                case "a body destroyed":
+                    w.Destroy(left.Node);
+                    break;
+                case "a still box given an animator":
+                    var animator = still.Add<Animator>();
+                    animator.StateLength = 1f;
+                    animator.Play("Show");
+                    break;
+                case "a walker's animator switched off":
+                    right.Enabled = false;
+                    break;
+            }
+        }
+
+        var kept = Draw(world, Change, change + " kept");
+        var fresh = Draw(world, null, change + " fresh");
+
+        Assert.True(frame >= ChangeAt, "the change was never made");
+        int differing = kept.Differences(fresh);
+        Assert.True(differing == 0, $"{differing} pixels differ from a fresh renderer's: {kept.Path} vs {fresh.Path}");
+    }
+
+    // A walking body with a red trunk and one striding leg.
+    private static (Animator Animator, Node Leg) Walker(World world, string name, Vector3 at)
+    {
+        var model = new Node(name) { LocalPosition = at };
+        world.Add(model);
+        var animator = model.Add<Animator>();
+        animator.StateLength = 1f;
+        animator.Play("Walk");
+        Fixture.Box(world, name + " trunk", new Vector3(0f, 1f, 0f), 0.6f, Fixture.Red, model);
+        var leg = new Node(name + " leg") { LocalPosition = new Vector3(0.15f, 0.7f, 0f) };
+        var part = leg.Add<BodyPart>();
+        part.Kind = BodyPartKind.Leg;
+        part.Side = 1;
+        leg.SetParent(model, keepWorldPlacement: false);
+        Fixture.Shape(world, name + " shin", new Vector3(0f, -0.35f, 0f), ShapeKind.Box, new Vector3(0.15f, 0.7f, 0.15f), Fixture.Red, leg);
+        return (animator, leg);
     }
 
     private static Picture Draw(World world, Action<World>? beforeFrame, string name)

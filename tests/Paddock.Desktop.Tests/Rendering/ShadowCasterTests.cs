@@ -88,6 +88,35 @@ public class ShadowCasterTests
     }
 
     [Fact]
+    public void BodiesWhoseShapesComeInTurnEachThrowTheShadowOfAllTheirOwnShapes()
+    {
+        // Shapes of two bodies mixed in the list (a carried animal, a body drawn in two parts) must each add to their
+        // own body's bounds, in the order the bodies first came, frame after frame.
+        var left = new Node("Left") { LocalPosition = new Vector3(-3f, 0f, 0f) }.Add<Animator>();
+        var right = new Node("Right") { LocalPosition = new Vector3(3f, 0f, 0f) }.Add<Animator>();
+        (ShapeKind, Vector3, Matrix4x4, Animator?) Box(Animator body, float x, float z) =>
+            (ShapeKind.Box, Vector3.One, Unit(new Vector3(0.4f), body.Node.Position + new Vector3(x, 0.5f, z)), body);
+        var grouped = Cast(new GroundSurfaces(), Box(left, -1f, 0f), Box(left, 1f, 0f), Box(right, 0f, -1f), Box(right, 0f, 1f));
+        var casters = new ShadowCasters();
+        var mixed = new List<ShadowPatch>();
+        for (int frame = 0; frame < 2; frame++)
+        {
+            mixed.Clear();
+            foreach (var (kind, size, model, body) in new[] { Box(left, -1f, 0f), Box(right, 0f, -1f), Box(right, 0f, 1f), Box(left, 1f, 0f) })
+            {
+                casters.Add(kind, size, model, body);
+            }
+            casters.Emit(new GroundSurfaces(), mixed);
+        }
+
+        Assert.Equal(grouped, mixed);
+        Assert.Equal(2, mixed.Count);
+        Assert.Equal(-3f, mixed[0].GroundPoint.X, 3);
+        Assert.True(mixed[0].HalfExtents.X > mixed[0].HalfExtents.Y * 2f, $"the left body is wide: {mixed[0].HalfExtents}");
+        Assert.True(mixed[1].HalfExtents.Y > mixed[1].HalfExtents.X * 2f, $"the right body is deep: {mixed[1].HalfExtents}");
+    }
+
+    [Fact]
     public void FlatThingsSunkenThingsAndSeeThroughThingsThrowNoShadow()
     {
         var ground = new GroundSurfaces();
