@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Paddock.Engine;
 
 /// <summary>Scaled game time since launch, the step lengths and the time scale.</summary>
@@ -25,7 +27,12 @@ public sealed class GameClock
     public double FrameTime { get; internal set; }
 
     /// <summary>Scaled length of the current frame; the fixed step length inside a fixed step.</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    // Asked by most handlers every step; inlined, since without profile-guided optimisation the compiler calls it.
+    public float DeltaTime
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    }
 
     public float FrameDeltaTime { get; internal set; }
 

@@ -13,8 +13,9 @@ public sealed partial class TriggerSystem
     private readonly List<TriggerVolume?> _volumes = [];
 
     // Volumes that something happened to since the last step (see TriggerVolume.InputsChanged); only these are
-    // looked at again, so volumes lying still cost a step nothing.
-    private readonly List<TriggerVolume> _pending = [];
+    // looked at again, so volumes lying still cost a step nothing. Held in a struct: storing a volume of an abstract
+    // class in an array of its class costs a type check, storing the struct does not (every walker is added each step).
+    private readonly List<PendingVolume> _pending = [];
 
     // Per registered volume, by its slot: whether it took part in the last step it was looked at, and as of then its
     // shape, bounds, layer (as a bit, and the layers it meets; both 0 while it does not take part), node id and
@@ -157,7 +158,7 @@ public sealed partial class TriggerSystem
         if (!volume.Pending)
         {
             volume.Pending = true;
-            _pending.Add(volume);
+            _pending.Add(new PendingVolume(volume));
         }
     }
 
@@ -211,7 +212,7 @@ public sealed partial class TriggerSystem
         LookedAt = _pending.Count;
         for (int p = 0; p < _pending.Count; p++)
         {
-            var v = _pending[p];
+            var v = _pending[p].Volume;
             v.Pending = false;
             if (v.System == this)
             {
@@ -523,6 +524,8 @@ public sealed partial class TriggerSystem
 
     /// <summary>Still the volume in that slot, and found switched on in the current step.</summary>
     private bool LiveThisStep(int slot, int serial) => _serials[slot] == serial && _isLive[slot];
+
+    private readonly record struct PendingVolume(TriggerVolume Volume);
 
     // The slots of a pair's volumes and their layers as found, each slot and layer packed in one number: keeping and
     // copying pairs writes no references and moves eight bytes. A kept pair's volumes have not changed, so neither
