@@ -57,11 +57,12 @@ public static class Rotations
         }
         x = Vector3.Normalize(x);
         var y = Vector3.Cross(z, x);
-        var m = new Matrix4x4(
-            x.X, x.Y, x.Z, 0,
-            y.X, y.Y, y.Z, 0,
-            z.X, z.Y, z.Z, 0,
-            0, 0, 0, 1);
+        // Only the rotation part is read; set field by field, the same matrix as the sixteen-number constructor gives
+        // without a call to it (every walker turns every step).
+        var m = Matrix4x4.Identity;
+        (m.M11, m.M12, m.M13) = (x.X, x.Y, x.Z);
+        (m.M21, m.M22, m.M23) = (y.X, y.Y, y.Z);
+        (m.M31, m.M32, m.M33) = (z.X, z.Y, z.Z);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
