@@ -26,6 +26,9 @@ public sealed class TextPictures : IDisposable
     private readonly List<Key> _pendingOrder = [];
     // Drawn into their render targets at the end of the last frame, to be copied out at the start of this one.
     private readonly List<Key> _drawn = [];
+    // Pictures let go, kept for the next lines: a percent counting or a price pulsing makes a picture every few frames,
+    // and a new one each time was the only thing most frames allocated.
+    private readonly Stack<Picture> _spare = [];
     private long _frame;
     private bool _disposed;
 
@@ -154,7 +157,7 @@ public sealed class TextPictures : IDisposable
         {
             if (_pictures.TryGetValue(key, out var drawn))
             {
-                _pictures[key] = Settled(drawn);
+                Settled(drawn);
                 Made++;
             }
         }
@@ -207,8 +210,10 @@ public sealed class TextPictures : IDisposable
         }
         foreach (var key in _stale)
         {
-            Unload(_pictures[key]);
+            var picture = _pictures[key];
+            Unload(picture);
             _pictures.Remove(key);
+            _spare.Push(picture);
         }
         _stale.Clear();
         if (MakeBetweenFrames)
@@ -232,6 +237,7 @@ public sealed class TextPictures : IDisposable
         _pending.Clear();
         _pendingOrder.Clear();
         _drawn.Clear();
+        _spare.Clear();
     }
 
     // The line drawn into a render target, not yet copied out (see Settled).
@@ -245,7 +251,7 @@ public sealed class TextPictures : IDisposable
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0 || target.Texture.Id == 0)
         {
-            return new Picture(default, default, margin, measured);
+            return Reused(default, default, margin, measured);
         }
         // Making a picture is not part of the frame a recording replays: it shows the pictures as ready images.
         var recording = RecordedDraw.Recording;
@@ -264,14 +270,26 @@ public sealed class TextPictures : IDisposable
             Raylib.BeginBlendMode(RecordedDraw.Blend);
         }
         RecordedDraw.Recording = recording;
-        return new Picture(target, target.Texture, margin, measured);
+        return Reused(target, target.Texture, margin, measured);
+    }
+
+    private Picture Reused(RenderTexture2D target, Texture2D texture, int margin, Vector2 measured)
+    {
+        var picture = _spare.Count > 0 ? _spare.Pop() : new Picture();
+        picture.Target = target;
+        picture.Texture = texture;
+        picture.Margin = margin;
+        picture.Measured = measured;
+        picture.LastFrame = 0;
+        return picture;
     }
 
     /// <summary>
     /// The picture drawn into a render target, copied into a plain texture. Shown from a texture that is still a
     /// render target, a line made the software renderer finish everything queued so far before the labels were drawn,
     /// and raster the rest after it instead of all at once when the frame ends (measured on the full park: the end of
-    /// a frame 0.4–0.7 ms longer than a replay of the same calls from copies; after, within 0.1 ms of it).
+    /// a frame 0.4–0.7 ms longer than a replay of the same calls from copies; after, within 0.1 ms of it). The same
+    /// picture is answered, now shown from its texture.
     /// </summary>
     private static Picture Settled(Picture drawn)
     {
@@ -281,7 +299,6 @@ public sealed class TextPictures : IDisposable
             return drawn;
         }
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        var picture = drawn;
         if (Raylib.IsImageValid(image))
         {
             var texture = Raylib.LoadTextureFromImage(image);
@@ -289,11 +306,12 @@ public sealed class TextPictures : IDisposable
             if (texture.Id != 0)
             {
                 Raylib.UnloadRenderTexture(target);
-                picture = new Picture(default, texture, drawn.Margin, drawn.Measured) { LastFrame = drawn.LastFrame };
+                drawn.Target = default;
+                drawn.Texture = texture;
             }
         }
-        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
-        return picture;
+        Raylib.SetTextureFilter(drawn.Texture, TextureFilter.Bilinear);
+        return drawn;
     }
 
     private static void Unload(Picture picture)
@@ -315,17 +333,18 @@ public sealed class TextPictures : IDisposable
     // Colours packed: a key then compares and hashes without boxing.
     private readonly record struct Key(string Text, int Pixels, uint Color, uint Outline);
 
-    // Target is the render target the picture is shown from, or none once it was copied into Texture.
-    private sealed class Picture(RenderTexture2D target, Texture2D texture, int margin, Vector2 measured)
+    // Target is the render target the picture is shown from, or none once it was copied into Texture. Filled in again
+    // when a spare one is taken for a new line.
+    private sealed class Picture
     {
         /// <summary>The line's own size at the picture's whole-pixel font size.</summary>
-        public Vector2 Measured { get; } = measured;
+        public Vector2 Measured { get; set; }
 
-        public RenderTexture2D Target { get; } = target;
+        public RenderTexture2D Target { get; set; }
 
-        public Texture2D Texture { get; } = texture;
+        public Texture2D Texture { get; set; }
 
-        public int Margin { get; } = margin;
+        public int Margin { get; set; }
 
         public long LastFrame { get; set; }
     }

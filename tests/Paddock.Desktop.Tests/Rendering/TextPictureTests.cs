@@ -159,6 +159,63 @@ public class TextPictureTests
         });
     }
 
+    [WindowFact]
+    public void ALineChangingEveryFrameAllocatesNothingOncePicturesAreLetGoAndAReusedPictureShowsItsNewLine()
+    {
+        // A price counting makes a picture a frame; those let go are taken again for new lines, so a frame making one
+        // allocates nothing, and a picture taken again must show its own line, not the one it held before.
+        InWindow(() =>
+        {
+            using var text = new TextDrawer();
+            using var fresh = new TextPictures(text);
+            using var counting = new TextPictures(text) { MakeBetweenFrames = true };
+            var at = new Vector2(12, 30);
+            var lines = Enumerable.Range(0, 400).Select(i => (1000 - i).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            for (int i = 0; i < 200; i++)
+            {
+                CountingFrame(counting, lines[i], at);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 200; i < 400; i++)
+            {
+                CountingFrame(counting, lines[i], at);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, bytes);
+            Assert.True(counting.Made >= 390, $"only {counting.Made} pictures made");
+
+            // Once the counting lines are all let go, a new line takes one of their pictures; centred, so that the size
+            // it was measured at counts too.
+            for (int i = 0; i < 100; i++)
+            {
+                Frame(counting, () => { }, read: false);
+            }
+            Assert.Equal(0, counting.Count);
+            var centre = new Vector2(Width / 2f, Height / 2f);
+            var made = Frame(fresh, () => fresh.DrawCentered("Pandas 600", centre, 30f, s_white, s_outline));
+            Frame(counting, () => counting.DrawCentered("Pandas 600", centre, 30f, s_white, s_outline), read: false);
+            var reused = Frame(counting, () =>
+            {
+                counting.MakePending();
+                counting.DrawCentered("Pandas 600", centre, 30f, s_white, s_outline);
+            });
+            Assert.Equal(made, reused);
+        });
+    }
+
+    // A window's frame: pictures asked for in the last one made ready, one line drawn, the frame ended.
+    private static void CountingFrame(TextPictures pictures, string line, Vector2 at)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_back);
+        pictures.MakePending();
+        RecordedDraw.BeginBlendMode(BlendMode.AlphaPremultiply);
+        pictures.Draw(line, at, 30f, s_white, s_outline);
+        RecordedDraw.EndBlendMode();
+        Raylib.EndDrawing();
+        pictures.EndFrame();
+    }
+
     private static void InWindow(Action test)
     {
         if (!WindowHarness.HasDisplay)
