@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Paddock.Engine.Rendering;
 
 namespace Paddock.Desktop.Rendering;
@@ -40,7 +41,7 @@ public sealed class GroundSurfaces
         {
             return;
         }
-        _surfaces.Add(new Surface(toUnit, top, kind is ShapeKind.Disc or ShapeKind.Cylinder));
+        _surfaces.Add(new Surface(Footprint(toUnit, top), top, kind is ShapeKind.Disc or ShapeKind.Cylinder, toUnit));
     }
 
     /// <summary>
@@ -50,9 +51,15 @@ public sealed class GroundSurfaces
     public float HeightUnder(float x, float z, float ceiling = float.MaxValue)
     {
         float best = 0f;
-        foreach (var s in _surfaces)
+        // By reference: a copy of each surface for each caster was most of the shadows' time.
+        foreach (ref readonly var s in CollectionsMarshal.AsSpan(_surfaces))
         {
             if (s.Top <= best || s.Top > ceiling)
+            {
+                continue;
+            }
+            var box = s.Footprint;
+            if (x < box.X || z < box.Y || x > box.Z || z > box.W)
             {
                 continue;
             }
@@ -67,5 +74,35 @@ public sealed class GroundSurfaces
         return best;
     }
 
-    private readonly record struct Surface(Matrix4x4 ToUnit, float Top, bool Round);
+    /// <summary>
+    /// The box across the ground (least x and z, then greatest) that holds every point at a surface's top landing
+    /// inside its unit footprint, a little wider for rounding: a point outside it needs no closer look. A surface
+    /// standing on edge holds points all along its top, so its box is the whole ground.
+    /// </summary>
+    private static Vector4 Footprint(Matrix4x4 toUnit, float top)
+    {
+        // At the top's height, ground point (x, z) lands at u = a x + b z + c, v = d x + e z + f in the unit's axes.
+        float a = toUnit.M11, b = toUnit.M31, c = top * toUnit.M21 + toUnit.M41;
+        float d = toUnit.M13, e = toUnit.M33, f = top * toUnit.M23 + toUnit.M43;
+        float det = a * e - b * d;
+        if (!(MathF.Abs(det) > 1e-12f))
+        {
+            return new Vector4(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        }
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        // The corners, where u and v are each ±0.5.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float u = (corner & 1) == 0 ? -0.5f : 0.5f, v = corner < 2 ? -0.5f : 0.5f;
+            var at = new Vector2(e * (u - c) - b * (v - f), a * (v - f) - d * (u - c)) / det;
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+        float pad = 1e-3f * MathF.Max(max.X - min.X, max.Y - min.Y) + 1e-3f;
+        return new Vector4(min.X - pad, min.Y - pad, max.X + pad, max.Y + pad);
+    }
+
+    // What a look at a surface reads first comes first.
+    private readonly record struct Surface(Vector4 Footprint, float Top, bool Round, Matrix4x4 ToUnit);
 }

@@ -48,6 +48,64 @@ public class ShadowCasterTests
         Assert.Equal(0f, ground.HeightUnder(0f, 0f), 4);
     }
 
+    [Fact]
+    public void TheFloorUnderAPointIsFoundAsByLookingAtEverySurface()
+    {
+        // Surfaces whose footprint lies away from a point are passed over: a footprint box drawn too small (a turned,
+        // tilted or round surface; one standing on edge) would drop a floor a shadow lies on.
+        (ShapeKind Kind, Matrix4x4 Model)[] surfaces =
+        [
+            (ShapeKind.Box, Unit(new Vector3(30f, 0.2f, 30f), new Vector3(0f, -0.1f, 0f))),
+            (ShapeKind.Box, Unit(new Vector3(8f, 0.04f, 3f), new Vector3(5f, 0.02f, 0f), 30f)),
+            (ShapeKind.Disc, Unit(new Vector3(7f, 0.02f, 5f), new Vector3(-6f, 0.015f, 1f), 70f)),
+            (ShapeKind.Cylinder, Unit(new Vector3(2.4f, 0.06f, 2.4f), new Vector3(-2f, 0.03f, -5f))),
+            (ShapeKind.Box, Matrix4x4.CreateScale(3f, 0.1f, 6f) * Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(2f, 0.12f, -6f)),
+            (ShapeKind.Box, Matrix4x4.CreateScale(4f, 0.02f, 4f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-8f, -1.8f, -8f)),
+            (ShapeKind.Box, Unit(new Vector3(0.6f, 0.05f, 0.6f), new Vector3(9f, 0.2f, 9f), 45f)),
+        ];
+        var ground = new GroundSurfaces();
+        foreach (var (kind, model) in surfaces)
+        {
+            ground.Add(kind, model);
+        }
+        int floors = 0;
+        for (float x = -12f; x <= 12f; x += 0.173f)
+        {
+            for (float z = -12f; z <= 12f; z += 0.191f)
+            {
+                foreach (float ceiling in new[] { float.MaxValue, 0.1f, 0.02f })
+                {
+                    float expected = LookingAtEvery(surfaces, x, z, ceiling);
+                    floors += expected > 0f ? 1 : 0;
+                    Assert.True(expected == ground.HeightUnder(x, z, ceiling), $"at ({x}, {z}) under {ceiling}: {ground.HeightUnder(x, z, ceiling)}, not {expected}");
+                }
+            }
+        }
+        Assert.True(floors > 1000, $"only {floors} points lie on a floor");
+    }
+
+    // The floor under a point as found by dropping it onto every surface's top in the surface's own axes.
+    private static float LookingAtEvery((ShapeKind Kind, Matrix4x4 Model)[] surfaces, float x, float z, float ceiling)
+    {
+        float best = 0f;
+        foreach (var (kind, model) in surfaces)
+        {
+            Matrix4x4.Invert(model, out var toUnit);
+            float top = Vector3.Transform(new Vector3(0f, kind == ShapeKind.Disc ? 0f : 0.5f, 0f), model).Y;
+            if (top > GroundSurfaces.MaxHeight || top <= best || top > ceiling)
+            {
+                continue;
+            }
+            var p = Vector3.Transform(new Vector3(x, top, z), toUnit);
+            bool round = kind is ShapeKind.Disc or ShapeKind.Cylinder;
+            if (round ? p.X * p.X + p.Z * p.Z <= 0.25f : MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f)
+            {
+                best = top;
+            }
+        }
+        return best;
+    }
+
     [Theory]
     [InlineData(ShapeKind.Box, 4f, 0.02f, 56f, true)]
     [InlineData(ShapeKind.Disc, 7f, 0.02f, 7f, true)]
