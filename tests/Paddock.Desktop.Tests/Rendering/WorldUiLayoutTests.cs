@@ -180,6 +180,57 @@ public class WorldUiLayoutTests
         Assert.True(layout.Items.ToList().IndexOf(label) > layout.Items.ToList().IndexOf(item), "the percent is drawn over its bar");
     }
 
+    [Fact]
+    public void EachBarSeatsItsOwnPercentAboveAndItsFullMarkerOnItsBlocksAndLeavesOtherLabelsBe()
+    {
+        // Labels are matched to bars by the nodes above them: a label seated by the wrong bar, or one under a bar's
+        // animal taken for its percent, is drawn away from where it belongs.
+        var world = Scene();
+        (ProcessBar Bar, Node Node) Bar(string name, Vector3 at)
+        {
+            var node = new Node(name) { LocalPosition = at };
+            world.Add(node);
+            var bar = node.Add<ProcessBar>();
+            for (int i = 0; i < 4; i++)
+            {
+                bar.m_Blocks.Add(Fixture.Shape(world, $"{name} block {i}", new Vector3(-0.3f + 0.2f * i, 0f, 0f), ShapeKind.Box, new Vector3(0.17f, 0.12f, 0.06f), Fixture.Red, node));
+            }
+            return (bar, node);
+        }
+        var (lion, lionNode) = Bar("Lion bar", new Vector3(-2f, 2f, 0f));
+        var (bear, bearNode) = Bar("Bear bar", new Vector3(2f, 2f, 1f));
+        var percentRoot = new Node("Percent");
+        percentRoot.SetParent(lionNode, keepWorldPlacement: false);
+        lion.m_Percent = percentRoot;
+        Label(world, "40%", new Vector3(0f, 0.3f, 0f), percentRoot);
+        bear.m_Full = Label(world, "MAX", new Vector3(0.5f, 0.6f, 0f), bearNode).Node;
+        Label(world, "Bear", new Vector3(0f, 0.8f, 0f), bearNode);
+
+        var layout = Lay(world);
+        var lionItem = layout.Items.Single(i => i.Bar == lion);
+        var bearItem = layout.Items.Single(i => i.Bar == bear);
+        var seated = ItemOf(layout, "40%");
+        var full = ItemOf(layout, "MAX");
+        var other = ItemOf(layout, "Bear");
+
+        Assert.True(seated.OnBar && full.OnBar && !other.OnBar);
+        Assert.Equal(lionItem.Position.X, seated.Position.X, 2);
+        Assert.InRange(seated.Box.Max.Y, lionItem.Box.Min.Y - 1f, lionItem.Box.Min.Y + WorldUiLayout.Padding + 1f);
+        Assert.Equal(bearItem.Position, full.Position);
+        Assert.Equal(other.Centre, other.Position);
+
+        // Seating them again frame after frame takes nothing new.
+        var view = CameraView.For(world);
+        Func<string, float, Vector2> measure = Measure;
+        layout.Build(world, view, measure);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            layout.Build(world, view, measure);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
     // The layout made a new item per label, a new list to sort and a new filter every frame: a count of bytes over a
     // stretch of frames, not a time. Kept items must still come out as the frame's own.
     [Fact]
