@@ -92,5 +92,6 @@ public static class GameBench
         output.WriteLine($"{name}: {F(value)}");
     }
 
-    private static string F(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    // Three places: a ratio of 0.897 printed as 0.9 read as met beside a verdict that said it was not.
+    private static string F(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }
