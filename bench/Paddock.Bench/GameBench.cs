@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Paddock.Bench;
 
 /// <summary>
@@ -92,6 +90,5 @@ public static class GameBench
         output.WriteLine($"{name}: {F(value)}");
     }
 
-    // Three places: a ratio of 0.897 printed as 0.9 read as met beside a verdict that said it was not.
-    private static string F(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string F(double value) => Stats.Format(value);
 }

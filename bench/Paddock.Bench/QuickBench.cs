@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Paddock.Bench;
 
 /// <summary>The quick run: one "name: value unit" line per figure, then whether each goal is met. Always exits 0.</summary>
@@ -49,5 +47,5 @@ public static class QuickBench
     private static void Goal(TextWriter output, string name, bool met, string detail) =>
         output.WriteLine($"goal {name}: {(met ? "met" : "NOT met")} ({detail})");
 
-    private static string F(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string F(double value) => Stats.Format(value);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Paddock.Bench;
 
 /// <summary>
@@ -31,6 +29,5 @@ public static class RenderBench
         output.WriteLine($"edge_filter_ms: {F(Stats.Median(filter))} (min {F(filter.Min())}, max {F(filter.Max())})");
     }
 
-    // Three places: a ratio of 0.897 printed as 0.9 read as met beside a verdict that said it was not.
-    private static string F(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string F(double value) => Stats.Format(value);
 }

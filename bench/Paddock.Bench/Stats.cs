@@ -1,8 +1,13 @@
 namespace Paddock.Bench;
 
-/// <summary>The median the game bench reports for every repeated figure.</summary>
+/// <summary>The median the game bench reports for every repeated figure, and how every bench prints a figure.</summary>
 public static class Stats
 {
+    /// <summary>
+    /// A figure to three places: a ratio of 0.897 printed as 0.9 read as met beside a verdict that said it was not.
+    /// </summary>
+    public static string Format(double value) => value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();

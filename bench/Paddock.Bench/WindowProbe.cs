@@ -121,5 +121,5 @@ public static class WindowProbe
         return 0;
     }
 
-    private static string F(string name, double value) => name + ": " + value.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string F(string name, double value) => name + ": " + Stats.Format(value);
 }
