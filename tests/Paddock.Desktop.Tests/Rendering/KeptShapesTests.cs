@@ -47,13 +47,8 @@ public class KeptShapesTests
         {
             blue.SetActive(false);
         }
-        int frame = 0;
-        void Change(World w)
+        void Make(World w)
         {
-            if (++frame != ChangeAt)
-            {
-                return;
-            }
             switch (change)
             {
                 case "a box switched off":
@@ -91,12 +86,7 @@ public class KeptShapesTests
             }
         }
 
-        var kept = Draw(world, Change, change + " kept");
-        var fresh = Draw(world, null, change + " fresh");
-
-        Assert.True(frame >= ChangeAt, "the change was never made");
-        int differing = kept.Differences(fresh);
-        Assert.True(differing == 0, $"{differing} pixels differ from a fresh renderer's: {kept.Path} vs {fresh.Path}");
+        DrawsAsAFreshRenderer(world, change, Make);
     }
 
     public static TheoryData<string> BodyChanges => new()
@@ -122,13 +112,8 @@ public class KeptShapesTests
         // A stride under way, then held, so the kept and the fresh run draw the same pose.
         world.RunSeconds(0.3);
         world.Clock.TimeScale = 0f;
-        int frame = 0;
-        void Change(World w)
+        void Make(World w)
         {
-            if (++frame != ChangeAt)
-            {
-                return;
-            }
             switch (change)
             {
                 case "a leg moved to the other body":
@@ -151,12 +136,7 @@ public class KeptShapesTests
             }
         }
 
-        var kept = Draw(world, Change, change + " kept");
-        var fresh = Draw(world, null, change + " fresh");
-
-        Assert.True(frame >= ChangeAt, "the change was never made");
-        int differing = kept.Differences(fresh);
-        Assert.True(differing == 0, $"{differing} pixels differ from a fresh renderer's: {kept.Path} vs {fresh.Path}");
+        DrawsAsAFreshRenderer(world, change, Make);
     }
 
     // A walking body with a red trunk and one striding leg.
@@ -175,6 +155,24 @@ public class KeptShapesTests
         leg.SetParent(model, keepWorldPlacement: false);
         Fixture.Shape(world, name + " shin", new Vector3(0f, -0.35f, 0f), ShapeKind.Box, new Vector3(0.15f, 0.7f, 0.15f), Fixture.Red, leg);
         return (animator, leg);
+    }
+
+    // Plays the world with the change made at frame ChangeAt, then again with a fresh renderer: the last frames must match.
+    private static void DrawsAsAFreshRenderer(World world, string change, Action<World> make)
+    {
+        int frame = 0;
+        var kept = Draw(world, w =>
+        {
+            if (++frame == ChangeAt)
+            {
+                make(w);
+            }
+        }, change + " kept");
+        var fresh = Draw(world, null, change + " fresh");
+
+        Assert.True(frame >= ChangeAt, "the change was never made");
+        int differing = kept.Differences(fresh);
+        Assert.True(differing == 0, $"{differing} pixels differ from a fresh renderer's: {kept.Path} vs {fresh.Path}");
     }
 
     private static Picture Draw(World world, Action<World>? beforeFrame, string name)
