@@ -54,6 +54,20 @@ public class WorldUiLayoutTests
         return layout;
     }
 
+    // Bytes allocated by laying out the same frame again and again, after a first build that may make what it keeps.
+    private static long BytesOfBuilds(WorldUiLayout layout, World world, int builds)
+    {
+        var view = CameraView.For(world);
+        Func<string, float, Vector2> measure = Measure;
+        layout.Build(world, view, measure);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < builds; i++)
+        {
+            layout.Build(world, view, measure);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - bytes;
+    }
+
     private static WorldUiItem ItemOf(WorldUiLayout layout, string text) => layout.Items.Single(i => i.Label?.Text == text);
 
     [Fact]
@@ -220,15 +234,7 @@ public class WorldUiLayoutTests
         Assert.Equal(other.Centre, other.Position);
 
         // Seating them again frame after frame takes nothing new.
-        var view = CameraView.For(world);
-        Func<string, float, Vector2> measure = Measure;
-        layout.Build(world, view, measure);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-        {
-            layout.Build(world, view, measure);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(0, BytesOfBuilds(layout, world, 50));
     }
 
     // The layout made a new item per label, a new list to sort and a new filter every frame: a count of bytes over a
@@ -244,16 +250,8 @@ public class WorldUiLayoutTests
         var layout = new WorldUiLayout();
         var view = CameraView.For(world);
         Func<string, float, Vector2> measure = Measure;
-        layout.Build(world, view, measure);
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-        {
-            layout.Build(world, view, measure);
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, BytesOfBuilds(layout, world, 200));
         Assert.Equal(["Far", "Near"], layout.Items.Select(i => i.Label!.Text));
         near.Node.SetActive(false);
         layout.Build(world, view, measure);
