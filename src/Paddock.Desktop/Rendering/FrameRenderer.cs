@@ -16,6 +16,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly CanvasRenderer _canvas;
     private readonly LevelFade _fade = new();
     private readonly EdgeFilter? _edges;
+    // What Prepare worked out for the next Draw.
+    private CameraView _view;
+    private bool _prepared;
 
     /// <summary>A renderer for the open window; filterEdges smooths the scene's edges with a pass of its own.</summary>
     public FrameRenderer(bool filterEdges)
@@ -52,11 +55,15 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (!_prepared)
+        {
+            Prepare(world);
+        }
+        _prepared = false;
+        var view = _view;
         _pictures.MakePending();
-        var view = CameraView.For(world);
         _edges?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         HorizonRenderer.Draw(world, view);
-        _worldUi.Build(world, view, _measure);
         _scene.Draw(world, view, _worldUi.BarBlocks);
         PayRingRenderer.Draw(world, view);
         _edges?.End();
@@ -88,6 +95,20 @@ public sealed class FrameRenderer : IDisposable
         _fade.Draw();
         RecordedDraw.EndBlendMode();
         _pictures.EndFrame();
+    }
+
+    /// <summary>
+    /// Works out the next <see cref="Draw"/>'s view, labels and shapes without a call to the renderer, so that it can
+    /// run while the renderer is still finishing the frame before; the world must not change in between. Draw alone
+    /// prepares for itself.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _view = CameraView.For(world);
+        _worldUi.Build(world, _view, _measure);
+        _scene.Prepare(world, _view, _worldUi.BarBlocks);
+        _prepared = true;
     }
 
     public void Dispose()

@@ -36,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowBlobs _shadows = new();
     private readonly List<ShadowPatch> _patches = [];
     private readonly Matrix4x4[] _instances = new Matrix4x4[LitShader.MaxInstances];
+    // What Prepare worked out is waiting for Draw.
+    private bool _prepared;
 
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -46,15 +48,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world's shapes, less those on the nodes in hidden (drawn flat on the screen instead).</summary>
     public void Draw(World world, CameraView view, IReadOnlySet<Node>? hidden = null)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        Collect(world, view, hidden);
-        // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it; the flat
-        // ground, paths and floors last, so the depth test skips their pixels under whatever stands on them.
-        // The small keys are sorted, not the items they stand for: an item with its mesh and matrix is some 200 bytes.
-        _order.Sort(static (a, b) => a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat)
-            : a.Vao != b.Vao ? a.Vao.CompareTo(b.Vao)
-            : a.Depth.CompareTo(b.Depth));
-        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        if (!_prepared)
+        {
+            Prepare(world, view, hidden);
+        }
+        _prepared = false;
 
         // BeginMode3D only readies rlgl's 3D state (depth test, matrix stack); the matrices are then replaced with ours:
         // the whole view-projection as the projection, so DrawMesh's model matrix stays in world space for the normals.
@@ -72,10 +70,38 @@ public sealed class SceneRenderer : IDisposable
         }
         RecordedDraw.EndWorld();
         DrawnCount = _opaque.Count + _transparent.Count;
+        ClearPrepared();
+    }
+
+    private void ClearPrepared()
+    {
         _opaque.Clear();
         _order.Clear();
         _transparent.Clear();
         _motion.Clear();
+        _shadows.Clear();
+    }
+
+    /// <summary>
+    /// Works out what the next <see cref="Draw"/> submits, with no call to the renderer, so that it can run while the
+    /// renderer is still finishing the frame before; the world must not change in between.
+    /// </summary>
+    public void Prepare(World world, CameraView view, IReadOnlySet<Node>? hidden = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (_prepared)
+        {
+            ClearPrepared();
+        }
+        Collect(world, view, hidden);
+        // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it; the flat
+        // ground, paths and floors last, so the depth test skips their pixels under whatever stands on them.
+        // The small keys are sorted, not the items they stand for: an item with its mesh and matrix is some 200 bytes.
+        _order.Sort(static (a, b) => a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat)
+            : a.Vao != b.Vao ? a.Vao.CompareTo(b.Vao)
+            : a.Depth.CompareTo(b.Depth));
+        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _prepared = true;
     }
 
     public void Dispose()

@@ -67,6 +67,9 @@ public sealed class ShadowBlobs : IDisposable
         _blobs.Clear();
     }
 
+    /// <summary>Forgets the gathered shadows without drawing them.</summary>
+    public void Clear() => _blobs.Clear();
+
     public void Dispose()
     {
         if (_disposed)

@@ -26,6 +26,9 @@ public sealed class MeasuringBlocker : IThreadBlocker
         _blockedTicks += Stopwatch.GetTimestamp() - start;
     }
 
+    /// <summary>Some time was spent blocked since the last <see cref="TakeBlockedSeconds"/>.</summary>
+    public bool Blocked => _blockedTicks > 0;
+
     /// <summary>Seconds spent blocked since the last call.</summary>
     public float TakeBlockedSeconds()
     {

@@ -9,8 +9,11 @@ using Raylib_cs;
 namespace Paddock.Desktop.Window;
 
 /// <summary>
-/// One open window's frames. The input is read by one reader after every poll (raylib's own in EndDrawing, and the
-/// polls of a sleeping frame cap), and the loop ends as soon as a close request is seen, even mid-sleep.
+/// One open window's frames. The input is read by one reader after every poll (raylib's own in EndDrawing, the loop's
+/// own after handing a frame over, and the polls of a sleeping frame cap), and the loop ends as soon as a close
+/// request is seen, even mid-sleep. A frame with time to spare is swapped to the screen at once; flat out, it is
+/// swapped only once the next frame has ticked and been worked out, so that a renderer that rasters on threads of its
+/// own does that meanwhile.
 /// </summary>
 internal sealed class WindowLoop
 {
@@ -19,6 +22,9 @@ internal sealed class WindowLoop
 
     // A paused game needs few frames.
     private const float PausedFps = 30f;
+
+    // Less time than this left of a paced frame is not slept.
+    private const double MinSleepSeconds = 0.001;
 
     private readonly World _world;
     private readonly WindowOptions _options;
@@ -31,6 +37,8 @@ internal sealed class WindowLoop
     private readonly PollingBlocker _sleeper;
     private readonly MeasuringBlocker _blocker;
     private string? _pictureRequest;
+    // The last frame, handed to the renderer but not yet swapped to the screen.
+    private bool _swapPending;
     // Made once: method groups passed every frame would be new delegates every frame.
     private readonly Action _toggleFullScreen = Raylib.ToggleBorderlessWindowed;
     private readonly Action _requestPicture;
@@ -99,16 +107,30 @@ internal sealed class WindowLoop
             bool quitting = _options.Script?.QuitRequested == true;
             if (quitting && _options.Script!.PendingScreenshots.Count == 0 && _options.ScreenshotPath == null)
             {
+                ShowPending();
                 return WindowEnd.ScriptQuit;
             }
 
             frames++;
             bool finished = _options.Frames > 0 && frames >= _options.Frames;
+            // Worked out while the renderer may still be finishing the last frame.
+            _renderer.Prepare(_world);
+            ShowPending();
             Draw(finished || quitting);
-            _input.Sample();
+            if (finished || quitting || HasTimeToSpare(start))
+            {
+                Show();
+            }
+            else
+            {
+                // Flat out, the renderer finishes this frame while the next one ticks and is worked out; the input
+                // is read first, as fresh for the tick as straight after a swap.
+                GlQueue.Flush();
+                _swapPending = true;
+                _input.Poll();
+            }
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds - _blocker.TakeBlockedSeconds();
             _world.Clock.LastFrameDuration = MathF.Max(0f, (float)work);
-            _options.AfterFrame?.Invoke(_renderer);
             if (finished || quitting)
             {
                 return quitting ? WindowEnd.ScriptQuit : WindowEnd.FramesDrawn;
@@ -142,7 +164,23 @@ internal sealed class WindowLoop
             }
         }
         SavePictureRequest();
+    }
+
+    /// <summary>Swaps the drawn frame to the screen (raylib polls the input straight after).</summary>
+    private void Show()
+    {
         Raylib.EndDrawing();
+        _swapPending = false;
+        _input.Sample();
+        _options.AfterFrame?.Invoke(_renderer);
+    }
+
+    private void ShowPending()
+    {
+        if (_swapPending)
+        {
+            Show();
+        }
     }
 
     private void RequestPicture()
@@ -168,15 +206,23 @@ internal sealed class WindowLoop
     /// <summary>Sleeps out the rest of the frame's time at the pace rate, reading input all the while.</summary>
     private void Pace(long frameStart)
     {
-        float fps = _controls.Paused ? (_options.PaceFps > 0 ? MathF.Min(_options.PaceFps, PausedFps) : PausedFps) : _options.PaceFps;
-        if (fps <= 0)
-        {
-            return;
-        }
-        double left = 1.0 / fps - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0.001)
+        double left = PaceLeft(frameStart);
+        if (left > MinSleepSeconds)
         {
             _sleeper.Block((int)(left * 1000));
         }
+    }
+
+    /// <summary>
+    /// The frame is not drawn flat out: it will sleep out the rest of its time at the pace rate, or its tick slept under
+    /// the game's own frame-rate cap. Such a frame is shown at once, since swapping it later would only show it later.
+    /// </summary>
+    private bool HasTimeToSpare(long frameStart) => PaceLeft(frameStart) > MinSleepSeconds || _blocker.Blocked;
+
+    /// <summary>Seconds left of the frame's time at the pace rate; none when drawing flat out.</summary>
+    private double PaceLeft(long frameStart)
+    {
+        float fps = _controls.Paused ? (_options.PaceFps > 0 ? MathF.Min(_options.PaceFps, PausedFps) : PausedFps) : _options.PaceFps;
+        return fps <= 0 ? 0 : 1.0 / fps - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
     }
 }

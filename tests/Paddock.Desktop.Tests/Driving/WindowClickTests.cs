@@ -21,6 +21,7 @@ public sealed class WindowClickTests : IClassFixture<PrivateDisplayFixture>
     [DrivenWindowTheory]
     [InlineData("4")] // a 250 ms frame: every click falls inside the sleep
     [InlineData(null)]
+    [InlineData("uncapped")] // flat out: each frame is swapped after the next one ticks, and the input is read in between
     public void EveryClickOnAButtonCounts(string? maxFps)
     {
         var dir = PaddockProcess.TempDir();
