@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Paddock.Engine.MathUtil;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Navigation;
@@ -32,6 +31,7 @@ public sealed class NavAgent : Component
     private Vector2 _lastPosition;
     private NavWorld? _navWorld;
     private ParentInverse _parentInverse;
+    private WalkerTurn _turn;
 
     /// <summary>Where the agent is going: the point asked for, or the nearest walkable point to it once a route is planned.</summary>
     public Vector3 Destination => _destination;
@@ -160,15 +160,9 @@ public sealed class NavAgent : Component
         node.LocalPosition = node.Parent == null ? position : _parentInverse.LocalPoint(node.Parent, position);
     }
 
-    private void TurnToward(Vector2 heading)
-    {
-        var target = Rotations.LookRotation(new Vector3(heading.X, 0f, heading.Y));
-        // Walk has just moved the node: its world transform is worked out once, by whoever reads it next.
-        var current = Node.RotationBeforeUpdate;
-        float angle = Rotations.Angle(current, target);
-        float maxTurn = AngularSpeed * World.Clock.DeltaTime;
-        Node.Rotation = angle <= maxTurn || angle < 1e-3f ? target : Quaternion.Slerp(current, target, maxTurn / angle);
-    }
+    // Walk has just moved the node: its world transform is worked out once, by whoever reads it next.
+    private void TurnToward(Vector2 heading) =>
+        Node.Rotation = _turn.Toward(Node.RotationBeforeUpdate, heading, AngularSpeed * World.Clock.DeltaTime);
 
     private void ClearPath()
     {
