@@ -13,8 +13,14 @@ public abstract class Component
     public World World
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => Node.World ?? NotInWorld();
+        get => NodeWorld ?? NotInWorld();
     }
+
+    /// <summary>
+    /// The node's world, as the node last said (kept by Node when it joins or leaves one): a handler that needs only
+    /// the world's clock (an animator counting its state's time every frame) then never reads its node.
+    /// </summary>
+    internal World? NodeWorld { get; set; }
 
     /// <summary>A disabled component gets no fixed-step or frame work.</summary>
     public bool Enabled

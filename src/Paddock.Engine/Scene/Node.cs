@@ -92,6 +92,10 @@ public sealed class Node
             if (_world != value)
             {
                 _world = value;
+                foreach (var c in _components)
+                {
+                    c.NodeWorld = value;
+                }
                 TellWatchers();
             }
         }
@@ -250,6 +254,7 @@ public sealed class Node
         }
         component.Node = this;
         component.NodeActiveInTree = _activeInTree;
+        component.NodeWorld = _world;
         _components.Add(component);
         World?.OnComponentAdded(component);
         return component;
