@@ -20,6 +20,19 @@ public sealed partial class TriggerSystem
     private void CollectEvents()
     {
         _eventCount = 0;
+        if (SamePairsAsLastStep())
+        {
+            // Nothing entered or left (most steps): only the stays, in the same order the merge gives them.
+            for (int k = 0; k < _count; k++)
+            {
+                var pair = _pairs[k];
+                if (StaysDelivered(pair))
+                {
+                    AddEvent(EventKind.Stay, pair);
+                }
+            }
+            return;
+        }
         int i = 0, j = 0;
         while (i < _lastCount || j < _count)
         {
@@ -47,6 +60,10 @@ public sealed partial class TriggerSystem
             }
         }
     }
+
+    // The same keys are the same volumes in the same slots: the merge would find every pair in both lists.
+    private bool SamePairsAsLastStep() =>
+        _count == _lastCount && _keys.AsSpan(0, _count).SequenceEqual(_lastKeys.AsSpan(0, _lastCount));
 
     // Every slot of this step's pairs, and of a last step's pair whose volumes are still in theirs, holds its volume:
     // none is destroyed between finding the pairs and making their events.
