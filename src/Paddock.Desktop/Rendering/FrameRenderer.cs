@@ -98,9 +98,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Works out the next <see cref="Draw"/>'s view, labels and shapes without a call to the renderer, so that it can
-    /// run while the renderer is still finishing the frame before; the world must not change in between. Draw alone
-    /// prepares for itself.
+    /// Works out the next <see cref="Draw"/>'s view, labels and shapes without drawing anything, so that it can run
+    /// while the renderer still finishes the frame before; the world must not change in between. Draw alone prepares
+    /// for itself.
     /// </summary>
     public void Prepare(World world)
     {

@@ -73,18 +73,10 @@ public sealed class SceneRenderer : IDisposable
         ClearPrepared();
     }
 
-    private void ClearPrepared()
-    {
-        _opaque.Clear();
-        _order.Clear();
-        _transparent.Clear();
-        _motion.Clear();
-        _shadows.Clear();
-    }
-
     /// <summary>
-    /// Works out what the next <see cref="Draw"/> submits, with no call to the renderer, so that it can run while the
-    /// renderer is still finishing the frame before; the world must not change in between.
+    /// Works out what the next <see cref="Draw"/> submits without drawing anything (a mesh seen for the first time is
+    /// only uploaded), so that it can run while the renderer still finishes the frame before; the world must not
+    /// change in between.
     /// </summary>
     public void Prepare(World world, CameraView view, IReadOnlySet<Node>? hidden = null)
     {
@@ -109,6 +101,15 @@ public sealed class SceneRenderer : IDisposable
         _shadows.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
+    }
+
+    private void ClearPrepared()
+    {
+        _opaque.Clear();
+        _order.Clear();
+        _transparent.Clear();
+        _motion.Clear();
+        _shadows.Clear();
     }
 
     private void Collect(World world, CameraView view, IReadOnlySet<Node>? hidden)
