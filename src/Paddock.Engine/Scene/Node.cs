@@ -299,7 +299,8 @@ public sealed class Node
             parent.ChildrenVersion++;
         }
         RefreshActiveInTree();
-        // A root's flag is not kept up to date, so set it outright rather than through MarkWorldDirty.
+        // Set outright rather than through MarkWorldDirty: a child's flag means its cached transform, a root's only
+        // its cached matrix, so neither says anything once the node changed from one to the other.
         _worldDirty = true;
         TransformVersion++;
         TellWatchers();
@@ -432,7 +433,7 @@ public sealed class Node
         {
             if (Parent == null)
             {
-                return LocalMatrix;
+                return RootMatrix();
             }
             UpdateWorld();
             return _worldMatrix;
@@ -519,21 +520,18 @@ public sealed class Node
 
     public override string ToString() => $"Node '{Name}'";
 
-    // A root's world transform is its local one, read straight from its fields; only a child keeps a cached copy
-    // with a dirty flag. So the trigger pass and the renderer only read a moved root, and a clean child's non-root
-    // ancestors are all clean (a dirty child's descendants are all dirty).
+    // A root's position and rotation are its local ones, read straight from its fields; its matrix and a child's whole
+    // world transform are cached under the dirty flag. So the trigger pass and the renderer only read a moved root,
+    // and a clean child's non-root ancestors are all clean (a dirty child's descendants are all dirty).
     // A child already dirty needs no new version: it has not been read since its last change, so whoever read it
-    // last saw an older version.
+    // last saw an older version. A root's every change is a new version (its position is read without the flag).
     private void MarkWorldDirty()
     {
-        if (Parent != null)
+        if (Parent != null && _worldDirty)
         {
-            if (_worldDirty)
-            {
-                return;
-            }
-            _worldDirty = true;
+            return;
         }
+        _worldDirty = true;
         TransformVersion++;
         TellWatchers();
         MarkChildrenDirty();
@@ -554,7 +552,19 @@ public sealed class Node
         _childrenDirty = true;
     }
 
-    // Only for a child: a root's world transform is never cached.
+    // A root's matrix is its local one, kept until its transform changes: every walker of a level is a child of the
+    // level's root and asks for it whenever it moved.
+    private Matrix4x4 RootMatrix()
+    {
+        if (_worldDirty)
+        {
+            _worldMatrix = LocalMatrix;
+            _worldDirty = false;
+        }
+        return _worldMatrix;
+    }
+
+    // Only for a child.
     private void UpdateWorld()
     {
         if (!_worldDirty)

@@ -47,6 +47,12 @@ public class NodeWorldCacheTests
             ("then the body turned, the finger's rotation read alone", () => nodes["Body"].LocalRotation = Rotations.FromEuler(0, -20, 0), ["Finger.rotation"]),
             ("the arm's matrix read, the arm turned, its rotation read", () => { _ = nodes["Arm"].WorldMatrix; nodes["Arm"].LocalRotation = Rotations.FromEuler(10, 0, 0); }, ["Arm.rotation", "Finger"]),
             ("the finger's matrix read, then the body's rotation", () => _ = nodes["Finger"].WorldMatrix, ["Body.rotation", "Finger.rotation", "Arm"]),
+            // A root keeps its matrix too, until it moves or stops being a root.
+            ("the leg and the roots read", null, ["Leg", "Root", "Body"]),
+            ("the leg made a root where its local placement says", () => nodes["Leg"].SetParent(null, keepWorldPlacement: false), ["Leg", "Hand"]),
+            ("a root's matrix read, then it turned", () => { _ = root.WorldMatrix; root.LocalRotation = Rotations.FromEuler(0, 75, 0); }, ["Root", "Hand"]),
+            ("a read root made a child of the body as it stood", () => { _ = root.WorldMatrix; root.SetParent(nodes["Body"], keepWorldPlacement: false); }, ["Root"]),
+            ("then the body moved", () => nodes["Body"].LocalPosition += Vector3.UnitZ, ["Root", "Leg", "Hand"]),
         };
 
         var seen = new Dictionary<string, (Matrix4x4 Matrix, int Version)>();
