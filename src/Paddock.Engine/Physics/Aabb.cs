@@ -22,7 +22,6 @@ public readonly record struct Aabb(Vector3 Min, Vector3 Max)
         point.Y >= Min.Y && point.Y <= Max.Y &&
         point.Z >= Min.Z && point.Z <= Max.Z;
 
-    internal bool IsFinite =>
-        float.IsFinite(Min.X) && float.IsFinite(Min.Y) && float.IsFinite(Min.Z) &&
-        float.IsFinite(Max.X) && float.IsFinite(Max.Y) && float.IsFinite(Max.Z);
+    // A finite number less itself is zero; an infinity or NaN less itself is NaN. Three lanes at once.
+    internal bool IsFinite => Min - Min == Vector3.Zero && Max - Max == Vector3.Zero;
 }
