@@ -337,8 +337,9 @@ public sealed partial class TriggerSystem
     }
 
     // The volume that had this serial in this slot when the pair was found: destroyed since (another may be in its
-    // slot now), or changed this step.
-    private bool IsChanged(int slot, int serial) => _serials[slot] != serial || _changedInStep[slot] == _stepNumber;
+    // slot now), or changed this step. Both tests are made and joined without a jump: which pairs a step's walkers
+    // are in follows no pattern a branch could learn.
+    private bool IsChanged(int slot, int serial) => (_serials[slot] != serial) | (_changedInStep[slot] == _stepNumber);
 
     private void KeepLastPairs()
     {
@@ -431,13 +432,11 @@ public sealed partial class TriggerSystem
         {
             long key = _lastKeys[k];
             var pair = _lastPairs[k];
-            if (IsChanged(pair.A, (int)(key >> 32)) || IsChanged(pair.B, (int)key))
-            {
-                continue;
-            }
+            // Written in any case and kept by counting it: a pair of a changed volume is overwritten by the next.
             _keys[kept] = key;
             _pairs[kept] = pair;
-            kept++;
+            bool changed = IsChanged(pair.A, (int)(key >> 32)) | IsChanged(pair.B, (int)key);
+            kept += changed ? 0 : 1;
         }
 
         int found = 0;
