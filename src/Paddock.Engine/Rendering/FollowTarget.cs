@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine.MathUtil;
+using Paddock.Engine.Navigation;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Rendering;
@@ -51,6 +52,10 @@ public sealed class FollowTarget : Component
     private Vector3 _shiftSpeed;
     private float _zoom = 1f;
     private float _zoomSpeed;
+    // Placed every frame: the rig's parent inverted only when it moved, the rotation worked out only for a new way
+    // of looking.
+    private ParentInverse _parentInverse;
+    private KeptLookRotation _facing;
 
     /// <summary>True while the view is away on a visit.</summary>
     public bool IsVisiting => _visitLeft > 0f;
@@ -201,11 +206,14 @@ public sealed class FollowTarget : Component
         var back = Offset - LookOffset;
         var direction = back.LengthSquared() > 1e-10f ? Vector3.Normalize(back) : -Vector3.UnitZ;
         var look = LookPoint;
-        Node.Position = look + (direction * Distance() * _zoom);
-        var forward = look - Node.Position;
+        var node = Node;
+        var at = look + (direction * Distance() * _zoom);
+        // As setting Node.Position does.
+        node.LocalPosition = node.Parent == null ? at : _parentInverse.LocalPoint(node.Parent, at);
+        var forward = look - node.Position;
         if (forward.LengthSquared() > 1e-10f)
         {
-            Node.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);
+            node.Rotation = _facing.For(forward, Vector3.UnitY);
         }
     }
 }
