@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paddock.Engine.MathUtil;
 using Paddock.Engine.Scene;
 
 namespace Paddock.Engine.Animation;
@@ -103,17 +104,11 @@ public sealed class SpringWobble : Component
         var rotation = Quaternion.Normalize(_rest * TiltRotation(tilt));
         // Settled, the tilt stays the rest rotation step after step: setting it again would only mark the carried
         // load as moved.
-        if (!SameBits(rotation, Node.LocalRotation))
+        if (!Bitwise.Same(rotation, Node.LocalRotation))
         {
             Node.LocalRotation = rotation;
         }
     }
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static Quaternion TiltRotation(Vector2 tilt)
     {

@@ -15,16 +15,11 @@ internal struct KeptLookRotation
 
     public Quaternion For(Vector3 forward, Vector3 up)
     {
-        if (!_known || !SameBits(forward, _forward) || !SameBits(up, _up))
+        if (!_known || !Bitwise.Same(forward, _forward) || !Bitwise.Same(up, _up))
         {
             _rotation = Rotations.LookRotation(forward, up);
             (_forward, _up, _known) = (forward, up, true);
         }
         return _rotation;
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -42,8 +42,7 @@ internal struct WalkerTurn
 
     private Quaternion Facing(Vector2 heading)
     {
-        if (!_hasFacing || BitConverter.SingleToInt32Bits(heading.X) != BitConverter.SingleToInt32Bits(_heading.X) ||
-            BitConverter.SingleToInt32Bits(heading.Y) != BitConverter.SingleToInt32Bits(_heading.Y))
+        if (!_hasFacing || !Bitwise.Same(heading, _heading))
         {
             _facing = Rotations.LookRotation(new Vector3(heading.X, 0f, heading.Y));
             _heading = heading;
@@ -56,7 +55,7 @@ internal struct WalkerTurn
     // of their dot product apart, so a dot at least the cosine of half the limit (plus the margin) is within it.
     private bool SurelyWithin(Quaternion a, Quaternion b, float maxDegrees)
     {
-        if (!_hasLimit || BitConverter.SingleToInt32Bits(maxDegrees) != BitConverter.SingleToInt32Bits(_limitDegrees))
+        if (!_hasLimit || !Bitwise.Same(maxDegrees, _limitDegrees))
         {
             _limitDegrees = maxDegrees;
             // NaN or a limit of zero or less: never sure. (A limit of a half turn or more: any dot the margin above the
