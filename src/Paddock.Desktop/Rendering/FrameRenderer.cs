@@ -64,7 +64,7 @@ public sealed class FrameRenderer : IDisposable
         _pictures.MakePending();
         _edges?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         HorizonRenderer.Draw(world, view);
-        _scene.Draw(world, view, _worldUi.BarBlocks);
+        _scene.Draw(view);
         PayRingRenderer.Draw(world, view);
         _edges?.End();
         // Everything flat on the screen in one premultiplied blending: the text pictures need it, and a switch for

@@ -36,8 +36,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowBlobs _shadows = new();
     private readonly List<ShadowPatch> _patches = [];
     private readonly Matrix4x4[] _instances = new Matrix4x4[LitShader.MaxInstances];
-    // What Prepare worked out is waiting for Draw.
-    private bool _prepared;
 
     /// <summary>Shapes and particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -45,15 +43,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Vertices submitted in the last frame.</summary>
     public int VertexCount { get; private set; }
 
-    /// <summary>Draws the world's shapes, less those on the nodes in hidden (drawn flat on the screen instead).</summary>
-    public void Draw(World world, CameraView view, IReadOnlySet<Node>? hidden = null)
+    /// <summary>Draws the shapes the last <see cref="Prepare"/> worked out, through the view it worked them out for.</summary>
+    public void Draw(CameraView view)
     {
-        if (!_prepared)
-        {
-            Prepare(world, view, hidden);
-        }
-        _prepared = false;
-
         // BeginMode3D only readies rlgl's 3D state (depth test, matrix stack); the matrices are then replaced with ours:
         // the whole view-projection as the projection, so DrawMesh's model matrix stays in world space for the normals.
         RecordedDraw.BeginWorld(view.ViewProjection);
@@ -74,17 +66,15 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Works out what the next <see cref="Draw"/> submits without drawing anything (a mesh seen for the first time is
-    /// only uploaded), so that it can run while the renderer still finishes the frame before; the world must not
-    /// change in between.
+    /// Works out what the next <see cref="Draw"/> submits: the world's shapes, less those on the nodes in hidden (drawn
+    /// flat on the screen instead). Nothing is drawn (a mesh seen for the first time is only uploaded), so this can run
+    /// while the renderer still finishes the frame before; the world must not change in between.
     /// </summary>
     public void Prepare(World world, CameraView view, IReadOnlySet<Node>? hidden = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (_prepared)
-        {
-            ClearPrepared();
-        }
+        // What an earlier Prepare worked out and no Draw took.
+        ClearPrepared();
         Collect(world, view, hidden);
         // Opaque shapes by mesh, so each mesh's shapes go in one instanced draw, and near to far within it; the flat
         // ground, paths and floors last, so the depth test skips their pixels under whatever stands on them.
@@ -93,7 +83,6 @@ public sealed class SceneRenderer : IDisposable
             : a.Vao != b.Vao ? a.Vao.CompareTo(b.Vao)
             : a.Depth.CompareTo(b.Depth));
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        _prepared = true;
     }
 
     public void Dispose()

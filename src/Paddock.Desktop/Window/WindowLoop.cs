@@ -113,11 +113,12 @@ internal sealed class WindowLoop
 
             frames++;
             bool finished = _options.Frames > 0 && frames >= _options.Frames;
+            bool lastFrame = finished || quitting;
             // Worked out while the renderer may still be finishing the last frame.
             _renderer.Prepare(_world);
             ShowPending();
-            Draw(finished || quitting);
-            if (finished || quitting || HasTimeToSpare(start))
+            Draw(lastFrame);
+            if (lastFrame || HasTimeToSpare(start))
             {
                 Show();
             }
@@ -131,7 +132,7 @@ internal sealed class WindowLoop
             }
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds - _blocker.TakeBlockedSeconds();
             _world.Clock.LastFrameDuration = MathF.Max(0f, (float)work);
-            if (finished || quitting)
+            if (lastFrame)
             {
                 return quitting ? WindowEnd.ScriptQuit : WindowEnd.FramesDrawn;
             }
