@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine;
+using Paddock.Engine.Animation;
 using Paddock.Engine.Rendering;
 using Paddock.Engine.Scene;
 using Paddock.Engine.UI;
@@ -30,6 +31,24 @@ public static class Fixture
 
     public static Node Ground(World world) =>
         Shape(world, "Ground", new Vector3(0f, -0.1f, 0f), ShapeKind.Box, new Vector3(60f, 0.2f, 80f), Grass);
+
+    // A walking body with a red trunk and one striding leg.
+    public static (Animator Animator, Node Leg) Walker(World world, string name, Vector3 at)
+    {
+        var model = new Node(name) { LocalPosition = at };
+        world.Add(model);
+        var animator = model.Add<Animator>();
+        animator.StateLength = 1f;
+        animator.Play("Walk");
+        Box(world, name + " trunk", new Vector3(0f, 1f, 0f), 0.6f, Red, model);
+        var leg = new Node(name + " leg") { LocalPosition = new Vector3(0.15f, 0.7f, 0f) };
+        var part = leg.Add<BodyPart>();
+        part.Kind = BodyPartKind.Leg;
+        part.Side = 1;
+        leg.SetParent(model, keepWorldPlacement: false);
+        Shape(world, name + " shin", new Vector3(0f, -0.35f, 0f), ShapeKind.Box, new Vector3(0.15f, 0.7f, 0.15f), Red, leg);
+        return (animator, leg);
+    }
 
     public static Camera Camera(World world, Vector3 position, Vector3 lookAt)
     {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Paddock.Desktop.Window;
-using Paddock.Engine.Animation;
-using Paddock.Engine.Scene;
 using Paddock.Engine.Rendering;
+using Paddock.Engine.Scene;
 
 namespace Paddock.Desktop.Tests.Rendering;
 
@@ -43,12 +42,7 @@ public class FramePreparingTests
         var label = new Node("Label") { LocalPosition = new Vector3(0f, 1.2f, 0f) };
         label.Add<WorldLabel>().Text = "Moving";
         label.SetParent(box, keepWorldPlacement: false);
-        var walker = new Node("Walker") { LocalPosition = new Vector3(1.5f, 0f, 1f) };
-        world.Add(walker);
-        var animator = walker.Add<Animator>();
-        animator.StateLength = 1f;
-        animator.Play("Walk");
-        Fixture.Box(world, "Trunk", new Vector3(0f, 1f, 0f), 0.6f, Fixture.Blue, walker);
+        Fixture.Walker(world, "Walker", new Vector3(1.5f, 0f, 1f));
         Fixture.Camera(world, new Vector3(0f, 4f, -8f), new Vector3(0f, 0.5f, 0f));
         world.RunSeconds(0.3);
         world.Clock.TimeScale = 0f;

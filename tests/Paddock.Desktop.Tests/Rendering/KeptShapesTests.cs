@@ -105,8 +105,8 @@ public class KeptShapesTests
         // Each shape keeps the joint of the body it hangs from: a stale one poses it with another body's limb.
         var world = new World();
         Fixture.Ground(world);
-        var (left, leftLeg) = Walker(world, "Left", new Vector3(-1f, 0f, 0f));
-        var (right, _) = Walker(world, "Right", new Vector3(1f, 0f, 0f));
+        var (left, leftLeg) = Fixture.Walker(world, "Left", new Vector3(-1f, 0f, 0f));
+        var (right, _) = Fixture.Walker(world, "Right", new Vector3(1f, 0f, 0f));
         var still = Fixture.Box(world, "Still", new Vector3(0f, 0.4f, 2f), 0.8f, Fixture.Blue);
         Fixture.Camera(world, new Vector3(0f, 4f, -7f), new Vector3(0f, 0.6f, 0f));
         // A stride under way, then held, so the kept and the fresh run draw the same pose.
@@ -137,24 +137,6 @@ public class KeptShapesTests
         }
 
         DrawsAsAFreshRenderer(world, change, Make);
-    }
-
-    // A walking body with a red trunk and one striding leg.
-    private static (Animator Animator, Node Leg) Walker(World world, string name, Vector3 at)
-    {
-        var model = new Node(name) { LocalPosition = at };
-        world.Add(model);
-        var animator = model.Add<Animator>();
-        animator.StateLength = 1f;
-        animator.Play("Walk");
-        Fixture.Box(world, name + " trunk", new Vector3(0f, 1f, 0f), 0.6f, Fixture.Red, model);
-        var leg = new Node(name + " leg") { LocalPosition = new Vector3(0.15f, 0.7f, 0f) };
-        var part = leg.Add<BodyPart>();
-        part.Kind = BodyPartKind.Leg;
-        part.Side = 1;
-        leg.SetParent(model, keepWorldPlacement: false);
-        Fixture.Shape(world, name + " shin", new Vector3(0f, -0.35f, 0f), ShapeKind.Box, new Vector3(0.15f, 0.7f, 0.15f), Fixture.Red, leg);
-        return (animator, leg);
     }
 
     // Plays the world with the change made at frame ChangeAt, then again with a fresh renderer: the last frames must match.
